@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace Depths.Engine;
+
+/// The simulation: scene objects, their behaviours and sequences, physics, input and time.
+/// One call of Frame advances it by exactly one fixed step.
+public sealed class World
+{
+    readonly List<SceneObject> objects = new();
+    readonly List<Behaviour> behaviours = new();
+    readonly List<VirtualButton> buttons = new();
+    readonly List<Sequence> sequences = new();
+    readonly List<(SceneObject obj, double due)> removals = new();
+    readonly List<SceneObject> building = new();
+    readonly ISceneSource source;
+    readonly int stepsPerSecond;
+    bool anyRemoved;
+    int nextOrder;
+
+    public World(ISceneSource source, int seed = 1, int stepsPerSecond = 60)
+    {
+        this.source = source;
+        this.stepsPerSecond = stepsPerSecond;
+        Clock = new Clock(1f / stepsPerSecond);
+        Input = new InputState(this);
+        Scenes = new Scenes(this);
+        Physics = new PhysicsWorld(this);
+        Random = new GameRandom(seed);
+    }
+
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public Scenes Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public GameRandom Random { get; set; }
+    public Services Services { get; set; } = new();
+    public SaveStore Store { get; set; } = new(null);
+    public Trace? Trace { get; set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+    public IReadOnlyList<VirtualButton> Buttons => buttons;
+    internal IReadOnlyList<Sequence> Sequences => sequences;
+
+    /// Raised after a scene has been built and started.
+    public event Action<string>? SceneStarted;
+
+    /// Raised at the very end of every frame.
+    public event Action? FrameEnded;
+
+    // --- building --------------------------------------------------------
+
+    /// Creates an object. It joins the simulation (Created, Start) when the current build
+    /// finishes: at the end of a scene build or of a spawn.
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name) { Order = nextOrder++ };
+        o.AttachTo(parent);
+        objects.Add(o);
+        building.Add(o);
+        return o;
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) behaviours.Add(b);
+        if (c is VirtualButton v) buttons.Add(v);
+    }
+
+    /// Gives every object created since the last call its lifecycle: physics first, then
+    /// Created for all of them, then Start for the active ones.
+    public void FinishBuild()
+    {
+        if (building.Count == 0) return;
+        var batch = building.ToArray();
+        building.Clear();
+        foreach (var o in batch)
+            foreach (var c in o.Components)
+                if (c is Body) c.Attached();
+        foreach (var o in batch)
+            foreach (var c in o.Components)
+                if (c is not Body) c.Attached();
+        foreach (var o in batch)
+            foreach (var c in o.Components)
+                if (c is Behaviour b) b.Created();
+        foreach (var o in batch)
+            foreach (var c in o.Components)
+                if (c is Behaviour b) EnsureStarted(b);
+    }
+
+    void EnsureStarted(Behaviour b)
+    {
+        if (b.started || b.Object.RemovalPending || !b.Object.ActiveInHierarchy) return;
+        b.started = true;
+        b.Start();
+    }
+
+    /// Builds a copy of a template and brings it to life at once.
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, string by = "", string field = "")
+    {
+        var root = Create(template.Name);
+        root.Position = position;
+        root.Rotation = rotation;
+        template.Build(root);
+        Trace?.Spawn(this, template.Name, by, field, position, rotation);
+        FinishBuild();
+        return root;
+    }
+
+    // --- the frame -------------------------------------------------------
+
+    /// Loads the first scene at once (the host's start, before the first frame).
+    public void Boot(string scene)
+    {
+        Scenes.Load(scene);
+        ApplyPendingLoad();
+    }
+
+    /// One fixed step: starts, physics and contacts, ticks, sequences, removals, scene load.
+    public void Frame()
+    {
+        Clock.Delta = Clock.Step;
+        Clock.ElapsedPrecise = (double)Clock.Frame / stepsPerSecond;
+
+        for (var i = 0; i < behaviours.Count; i++) EnsureStarted(behaviours[i]);
+
+        Physics.Step(Clock.Delta);
+
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            var o = b.Object;
+            if (o.RemovalPending || !o.ActiveInHierarchy) continue;
+            if (!b.started)
+            {
+                b.started = true;
+                b.Start();
+                if (o.RemovalPending || !o.ActiveInHierarchy) continue;
+            }
+            b.Tick();
+        }
+
+        var scount = sequences.Count;
+        for (var i = 0; i < scount; i++)
+        {
+            var s = sequences[i];
+            if (s.Done) continue;
+            var o = s.Owner.Object;
+            if (o.IsRemoved || !o.ActiveInHierarchy)
+            {
+                s.Stop();
+                continue;
+            }
+            if (s.IsDue(Clock)) s.Advance(Clock);
+        }
+        sequences.RemoveAll(static s => s.Done);
+
+        ProcessRemovals();
+        ApplyPendingLoad();
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+        Clock.Frame++;
+    }
+
+    internal Sequence StartSequence(Behaviour owner, IEnumerator<Wait?> routine)
+    {
+        var s = new Sequence(owner, routine);
+        if (owner.Object.IsRemoved || !owner.Object.ActiveInHierarchy)
+        {
+            s.Stop();
+            return s;
+        }
+        sequences.Add(s);
+        s.Advance(Clock);
+        return s;
+    }
+
+    internal void ObjectDeactivated(SceneObject obj)
+    {
+        foreach (var s in sequences)
+            if (!s.Done && s.Owner.Object.IsSelfOrDescendantOf(obj)) s.Stop();
+    }
+
+    internal void DeliverTrigger(TriggerKind kind, Collider self, Collider other)
+    {
+        var o = self.Object;
+        foreach (var c in o.Components)
+        {
+            if (c is not Behaviour b) continue;
+            if (o.RemovalPending || !o.ActiveInHierarchy) return;
+            switch (kind)
+            {
+                case TriggerKind.Enter: b.TriggerEnter(other); break;
+                case TriggerKind.Stay: b.TriggerStay(other); break;
+                default: b.TriggerExit(other); break;
+            }
+        }
+    }
+
+    // --- removal ---------------------------------------------------------
+
+    internal void ScheduleRemoval(SceneObject obj, float seconds)
+    {
+        if (obj.IsRemoved) return;
+        if (seconds <= 0) obj.RemovalPending = true;
+        removals.Add((obj, Clock.ElapsedPrecise + seconds));
+    }
+
+    void ProcessRemovals()
+    {
+        for (var i = removals.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = removals[i];
+            if (obj.IsRemoved)
+            {
+                removals.RemoveAt(i);
+                continue;
+            }
+            if (Clock.ElapsedPrecise + 1e-5 < due) continue;
+            removals.RemoveAt(i);
+            Destroy(obj);
+        }
+        if (anyRemoved) Compact();
+    }
+
+    void Destroy(SceneObject obj)
+    {
+        if (obj.IsRemoved) return;
+        for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
+        obj.IsRemoved = true;
+        obj.RemovalPending = true;
+        foreach (var c in obj.Components) c.Detached();
+        foreach (var s in sequences)
+            if (s.Owner.Object == obj) s.Stop();
+        anyRemoved = true;
+    }
+
+    void Compact()
+    {
+        anyRemoved = false;
+        objects.RemoveAll(static o => o.IsRemoved);
+        behaviours.RemoveAll(static b => b.Object.IsRemoved);
+        buttons.RemoveAll(static b => b.Object.IsRemoved);
+        sequences.RemoveAll(static s => s.Done);
+    }
+
+    // --- scenes ----------------------------------------------------------
+
+    void ApplyPendingLoad()
+    {
+        var pending = Scenes.TakePending();
+        if (pending == null) return;
+        var (name, handle) = pending.Value;
+        if (!source.Has(name))
+        {
+            Services.Log.Warn($"no scene named \"{name}\"");
+            return;
+        }
+        foreach (var o in objects)
+            if (o.Parent == null && !o.Root.Persistent) Destroy(o);
+        foreach (var s in sequences)
+            if (!s.Owner.Object.Root.Persistent) s.Stop();
+        for (var i = removals.Count - 1; i >= 0; i--)
+            if (removals[i].obj.IsRemoved) removals.RemoveAt(i);
+        Compact();
+        Scenes.ActiveName = name;
+        source.Build(this, name);
+        FinishBuild();
+        if (handle != null) handle.IsDone = true;
+        Trace?.Event(this, "scene");
+        SceneStarted?.Invoke(name);
+    }
+
+    // --- app lifecycle -----------------------------------------------------
+
+    public void NotifyPause(bool paused)
+    {
+        foreach (var b in behaviours.ToArray())
+            if (!b.Object.IsRemoved && b.Object.ActiveInHierarchy) b.AppPause(paused);
+    }
+
+    public void NotifyQuit()
+    {
+        foreach (var b in behaviours.ToArray())
+            if (!b.Object.IsRemoved && b.Object.ActiveInHierarchy) b.AppQuit();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Depths.Engine;
+
+/// Anything attached to a scene object: behaviours, colliders, visuals, controls.
+public abstract class Component
+{
+    public SceneObject Object { get; internal set; } = null!;
+    public World World => Object.World;
+
+    /// Called once when the component's object joins the world (after the whole tree exists).
+    internal virtual void Attached() { }
+
+    /// Called once when the component's object leaves the world.
+    internal virtual void Detached() { }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Depths.Engine;
+
+/// An entity of the loaded scene: a transform in 3D (the game plays on the x/y plane),
+/// a tag, an active flag and its components.
+public sealed class SceneObject
+{
+    readonly List<SceneObject> children = new();
+    readonly List<Component> components = new();
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    bool activeSelf = true;
+
+    internal SceneObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool IsRemoved { get; internal set; }
+    internal bool RemovalPending { get; set; }
+    internal bool Persistent { get; set; }
+    internal int Order { get; set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.activeSelf) return false;
+            return !IsRemoved;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        if (!value) World.ObjectDeactivated(this);
+    }
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent != null) o = o.Parent;
+            return o;
+        }
+    }
+
+    public bool IsSelfOrDescendantOf(SceneObject other)
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (ReferenceEquals(o, other)) return true;
+        return false;
+    }
+
+    // --- transform -------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => localRotation = Parent == null
+            ? Quaternion.Normalize(value)
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    /// Sets the world rotation from Euler angles in degrees (z, then x, then y).
+    public void SetEulerAngles(float x, float y, float z) => Rotation = Euler(x, y, z);
+
+    public void SetLocalEulerAngles(float x, float y, float z) => LocalRotation = Euler(x, y, z);
+
+    /// Turns the object about its own axes by Euler angles in degrees.
+    public void RotateSelf(float x, float y, float z) => LocalRotation = localRotation * Euler(x, y, z);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        const float rad = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(y * rad, x * rad, z * rad);
+    }
+
+    /// Rotation about the plane's normal, in degrees, as a drawing would show it, and whether
+    /// the object is mirrored (its right axis flipped against its up axis).
+    public (float angle, bool mirrored) PlanarPose()
+    {
+        var r = Right;
+        var u = Up;
+        var mirrored = r.X * u.Y - r.Y * u.X < 0;
+        var angle = mirrored
+            ? MathF.Atan2(-r.Y, -r.X) * 180f / MathF.PI
+            : MathF.Atan2(r.Y, r.X) * 180f / MathF.PI;
+        return (angle, mirrored);
+    }
+
+    // --- hierarchy -------------------------------------------------------
+
+    /// Makes this object a child of the given parent, keeping its local transform.
+    public SceneObject AttachTo(SceneObject? parent)
+    {
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        return this;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            var deeper = c.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    // --- components ------------------------------------------------------
+
+    public T Add<T>(T component) where T : Component
+    {
+        component.Object = this;
+        components.Add(component);
+        World.ComponentAdded(component);
+        return component;
+    }
+
+    public T Add<T>() where T : Component, new() => Add(new T());
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetInChildren<T>() where T : class
+    {
+        var own = Get<T>();
+        if (own != null) return own;
+        foreach (var c in children)
+        {
+            var found = c.GetInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // --- lifetime --------------------------------------------------------
+
+    /// Removes the object (and its children) at the end of the current frame.
+    public void Remove() => World.ScheduleRemoval(this, 0);
+
+    /// Removes the object (and its children) at the end of the first frame at or after the delay.
+    public void RemoveAfter(float seconds) => World.ScheduleRemoval(this, seconds);
+
+    /// Keeps this object's whole tree alive across scene loads.
+    public void KeepAcrossLoads() => Root.Persistent = true;
+
+    public override string ToString() => $"{Name} [{Tag}]";
+}
