@@ -100,7 +100,7 @@ public sealed class World
         var root = Create(template.Name);
         root.Position = position;
         root.Rotation = rotation;
-        template.Build(root);
+        template.BuildInto(root);
         Trace?.Spawn(this, template.Name, by, field, position, rotation);
         FinishBuild();
         return root;

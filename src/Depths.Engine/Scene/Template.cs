@@ -15,7 +15,8 @@ public sealed class Template
 
     public string Name { get; }
 
-    internal void Build(SceneObject root) => build(root);
+    /// Assembles a copy under the given root (scene builders use it for placed copies).
+    public void BuildInto(SceneObject root) => build(root);
 
     public override string ToString() => Name;
 }

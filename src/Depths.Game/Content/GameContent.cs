@@ -1,0 +1,11 @@
+namespace Depths.Game.Content;
+
+/// Where the game's scenes come from and which one the app opens with.
+public static class GameContent
+{
+    public const string FirstScene = "menu";
+
+    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "content", "scenes");
+
+    public static SceneCatalog Scenes { get; } = new(ScenesFolder);
+}

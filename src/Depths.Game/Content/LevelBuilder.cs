@@ -1,0 +1,150 @@
+using System.Numerics;
+using Depths.Engine;
+using Depths.Game.Content.Prefabs;
+using Depths.Game.Content.Presentation;
+using Depths.Game.Flow;
+
+namespace Depths.Game.Content;
+
+/// Turns a Tiled map into a level scene: floor and wall tiles, merged wall boxes, the map's
+/// objects by class, the HUD and the level's GameController.
+public static partial class LevelBuilder
+{
+    const int WallGid = 4;
+
+    public static void Build(World world, TiledMap map)
+    {
+        if (map.TileWidth != 16 || map.TileHeight != 16)
+            throw new SceneLoadException($"{map.Path}: tiles must be 16 x 16 pixels, not {map.TileWidth} x {map.TileHeight}");
+        var floor = map.Layer("floor") ?? throw new SceneLoadException($"{map.Path}: there is no tile layer \"floor\"");
+        var walls = map.Layer("walls") ?? throw new SceneLoadException($"{map.Path}: there is no tile layer \"walls\"");
+        var palette = map.StringProperty("palette", "crypt");
+
+        PersistentPrefabs.AddAll(world);
+        var hud = Hud.Build(world);
+
+        BuildTiles(world, map, floor.Cells, walls.Cells, palette);
+
+        SceneObject? hero = null;
+        foreach (var o in map.Objects)
+        {
+            if (o.Class != "Hero") continue;
+            if (hero != null) throw new SceneLoadException($"{map.Path}: object {o.Id} is a second Hero");
+            hero = HeroPrefab.Build(world, PointOf(map, o), hud);
+        }
+        if (hero == null) throw new SceneLoadException($"{map.Path}: there is no Hero object");
+
+        foreach (var o in map.Objects)
+            if (o.Class != "Hero") BuildObject(world, map, o);
+
+        var flow = world.Create("GameController");
+        flow.Add(new GameController
+        {
+            player = hero,
+            youDied = hud.YouDied,
+            youWon = hud.YouWon,
+            resetButton = hud.ResetButton,
+            h1 = hud.H1, h2 = hud.H2, h3 = hud.H3,
+            levelText = hud.LevelText,
+            scoreText = hud.ScoreText,
+            lifeText = hud.LifeText,
+            anim = hud.Anim,
+        });
+    }
+
+    /// World position of an object: its point, or the centre of its rectangle. World y is up.
+    public static Vector3 PointOf(TiledMap map, TiledObject o)
+    {
+        var px = o.IsPoint ? o.X : o.X + o.Width / 2;
+        var py = o.IsPoint ? o.Y : o.Y + o.Height / 2;
+        return new Vector3(px / map.TileWidth, map.Height - py / map.TileHeight, 0);
+    }
+
+    static void BuildTiles(World world, TiledMap map, int[] floor, int[] walls, string palette)
+    {
+        int w = map.Width, h = map.Height;
+        var tiles = world.Create("Tiles");
+        var floorLayer = tiles.Add(new TileLayer(w, h) { OriginX = 0, OriginY = h, Order = -100 });
+        var wallLayer = tiles.Add(new TileLayer(w, h) { OriginX = 0, OriginY = h, Order = -90 });
+        var solid = new bool[w * h];
+        for (var r = 0; r < h; r++)
+        for (var c = 0; c < w; c++)
+        {
+            var i = r * w + c;
+            var f = floor[i];
+            if (f is >= 1 and <= 3) floorLayer[c, r] = $"tile.{palette}.floor.{f - 1}";
+            else if (f != 0) throw new SceneLoadException($"{map.Path}: floor tile {f} at column {c}, row {r} is not a floor tile (1-3)");
+            var wall = walls[i];
+            if (wall == 0) continue;
+            if (wall != WallGid) throw new SceneLoadException($"{map.Path}: wall tile {wall} at column {c}, row {r} is not a wall tile ({WallGid})");
+            solid[i] = true;
+            var below = r + 1 < h ? r + 1 : r;
+            var faceShows = r + 1 < h && walls[below * w + c] == 0;
+            wallLayer[c, r] = faceShows ? $"tile.{palette}.wall" : $"tile.{palette}.walltop";
+        }
+
+        var boxes = world.Create("Walls");
+        foreach (var rect in WallMerger.Merge(solid, w, h))
+        {
+            var box = Collider.Box(rect.Width, rect.Height, CollisionLayer.Wall, trigger: false);
+            box.Offset = new Vector2(rect.Col + rect.Width / 2f, h - rect.Row - rect.Height / 2f);
+            boxes.Add(box);
+        }
+    }
+
+    static void BuildObject(World world, TiledMap map, TiledObject o)
+    {
+        var at = PointOf(map, o);
+        SceneObject Make(string name)
+        {
+            var obj = world.Create(o.Name != "" ? o.Name : name);
+            obj.Position = at;
+            return obj;
+        }
+        switch (o.Class)
+        {
+            case "PlayerStart":
+            {
+                var s = Make("PlayerStart");
+                s.Tag = "playerStart";
+                s.Add(new Sprite { Art = "startmark", Order = -80 });
+                break;
+            }
+            case "StartArea":
+            {
+                var s = Make("StartArea");
+                s.Add(Collider.Box(Math.Max(o.Width / map.TileWidth, 1), Math.Max(o.Height / map.TileHeight, 1), CollisionLayer.Trigger));
+                s.Add(new StartCollider());
+                break;
+            }
+            case "Exit":
+            {
+                var s = Make("Exit");
+                s.Tag = "win1";
+                s.Add(Collider.Box(Math.Max(o.Width / map.TileWidth, 0.8f), Math.Max(o.Height / map.TileHeight, 0.8f), CollisionLayer.Trigger));
+                s.Add(new Sprite { Frames = new[] { "exit.0", "exit.1" }, Fps = 3, Order = -70 });
+                break;
+            }
+            case "Coin": Place(world, PickupPrefabs.Coin, at); break;
+            case "Ruby": Place(world, PickupPrefabs.Ruby, at); break;
+            case "Potion": Place(world, PickupPrefabs.Potion, at); break;
+            case "OneUp": Place(world, PickupPrefabs.OneUp, at); break;
+            case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;
+            default:
+                var handled = false;
+                BuildCombatObject(world, map, o, at, ref handled);
+                if (handled) break;
+                throw new SceneLoadException($"{map.Path}: object {o.Id} has the unknown class \"{o.Class}\"");
+        }
+    }
+
+    static partial void BuildCombatObject(World world, TiledMap map, TiledObject o, Vector3 at, ref bool handled);
+
+    /// A map-placed copy of a pickup template (spawned copies come from crates).
+    static void Place(World world, Template template, Vector3 at)
+    {
+        var obj = world.Create(template.Name);
+        obj.Position = at;
+        template.BuildInto(obj);
+    }
+}

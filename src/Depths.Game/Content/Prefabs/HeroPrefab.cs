@@ -1,0 +1,45 @@
+using Depths.Engine;
+using Depths.Game.Player;
+
+namespace Depths.Game.Content.Prefabs;
+
+/// The hero: a solid body the walls stop, the three characters' poses, the weapon and the
+/// companion's marker.
+public static partial class HeroPrefab
+{
+    public static SceneObject Build(World world, System.Numerics.Vector3 position, Hud hud)
+    {
+        var hero = world.Create("Hero");
+        hero.Tag = "Player";
+        hero.Position = position;
+        hero.Add(new Body { Kind = BodyKind.Dynamic });
+        hero.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+
+        SceneObject Pose(string name, string who, string kind, bool on)
+        {
+            var o = world.Create(name, hero);
+            var frames = kind == "run"
+                ? new[] { $"{who}.run.0", $"{who}.run.1", $"{who}.run.2", $"{who}.run.3" }
+                : new[] { $"{who}.idle.0", $"{who}.idle.1" };
+            o.Add(new Sprite { Frames = frames, Fps = kind == "run" ? 10 : 2.5f, Order = 12 });
+            o.SetActive(on);
+            return o;
+        }
+
+        var pc = new PlayerController
+        {
+            leftStick = hud.LeftStick,
+            idle = Pose("idle", "hero", "idle", true),
+            run = Pose("run", "hero", "run", false),
+            wizIdle = Pose("wizIdle", "wizard", "idle", false),
+            wizRun = Pose("wizRun", "wizard", "run", false),
+            elfIdle = Pose("elfIdle", "elf", "idle", false),
+            elfRun = Pose("elfRun", "elf", "run", false),
+        };
+        hero.Add(pc);
+        AttachCombat(hero, hud);
+        return hero;
+    }
+
+    static partial void AttachCombat(SceneObject hero, Hud hud);
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Depths.Engine;
+using Depths.Game.Economy;
+using Depths.Game.Flow;
+using Depths.Game.State;
+
+namespace Depths.Game.Player;
+
+/// The hero: applies the chosen character's stats, walks with the left stick, shows the
+/// character's poses and facing, and reacts to what it touches.
+public sealed class PlayerController : Behaviour
+{
+    /// Hit points, 0..3; -1 marks a hero that has already died.
+    public static int health = 3;
+    /// Testing aid from the command line: contacts cost no health.
+    public static bool invincible;
+
+    public float movementSpeed;
+    public VirtualJoystick leftStick = null!;
+    public SceneObject idle = null!, run = null!;
+    public SceneObject wizIdle = null!, wizRun = null!;
+    public SceneObject elfIdle = null!, elfRun = null!;
+
+    static readonly Quaternion Mirrored = SceneObject.Euler(0, -180, 0);
+
+    public override void Start()
+    {
+        switch (PlayerSelect.pSelect)
+        {
+            case 0:
+                movementSpeed = 4;
+                BulletBehavior.range = 0.5f;
+                PlayerCombatController.fireRate = 4;
+                break;
+            case 1:
+                movementSpeed = 3.25f;
+                BulletBehavior.range = 0.8f;
+                PlayerCombatController.fireRate = 3;
+                break;
+            case 2:
+                movementSpeed = 4.75f;
+                BulletBehavior.range = 0.35f;
+                PlayerCombatController.fireRate = 6;
+                break;
+        }
+        health = 3;
+    }
+
+    public override void Tick()
+    {
+        var h = leftStick.Horizontal;
+        var v = leftStick.Vertical;
+        var step = movementSpeed * Time.Delta;
+        var p = Object.Position;
+        Object.Position = new Vector3(p.X + h * step, p.Y + v * step, p.Z);
+
+        var moving = h != 0 || v != 0;
+        switch (PlayerSelect.pSelect)
+        {
+            case 0: Poses(run, idle, moving, wizRun, wizIdle, elfRun, elfIdle); break;
+            case 1: Poses(wizRun, wizIdle, moving, run, idle, elfRun, elfIdle); break;
+            case 2: Poses(elfRun, elfIdle, moving, run, idle, wizRun, wizIdle); break;
+        }
+
+        if (h < 0) Object.Rotation = Mirrored;
+        else if (h > 0) Object.Rotation = Quaternion.Identity;
+
+        if (health > 3) health = 3;
+    }
+
+    static void Poses(SceneObject ownRun, SceneObject ownIdle, bool moving,
+        SceneObject otherRun, SceneObject otherIdle, SceneObject thirdRun, SceneObject thirdIdle)
+    {
+        ownRun.SetActive(moving);
+        ownIdle.SetActive(!moving);
+        otherRun.SetActive(false);
+        otherIdle.SetActive(false);
+        thirdRun.SetActive(false);
+        thirdIdle.SetActive(false);
+    }
+
+    public override void TriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == "win1")
+        {
+            AudioController.play4 = true;
+            SaveLoadController.levelNum++;
+            GameController.levelCount = SaveLoadController.levelNum;
+            CoinController.addScore1000 = true;
+            var scene = Levels.SceneOf(GameController.levelCount);
+            if (scene != null) Scenes.Load(scene);
+        }
+        if (tag == "enemy1") Damage(oneHit: false);
+        if (tag == "enemyAxe")
+        {
+            Damage(oneHit: false);
+            other.Object.SetActive(false);
+        }
+        if (tag == "enemyAxeOneHit")
+        {
+            Damage(oneHit: true);
+            other.Object.SetActive(false);
+        }
+        if (tag == "potionHealth" && health <= 2)
+        {
+            health++;
+            AudioController.play9 = true;
+            other.Object.SetActive(false);
+        }
+        if (tag == "oneUp")
+        {
+            SaveLoadController.lifeNum++;
+            AudioController.play10 = true;
+            other.Object.SetActive(false);
+        }
+        if (tag == "coin1")
+        {
+            CoinController.addScore250 = true;
+            AudioController.play6 = true;
+            other.Object.SetActive(false);
+        }
+        if (tag == "ruby1")
+        {
+            CoinController.addScore1000 = true;
+            AudioController.play10 = true;
+            other.Object.SetActive(false);
+        }
+    }
+
+    void Damage(bool oneHit)
+    {
+        if (invincible) return;
+        Services.Vibration.Vibrate(250);
+        if (oneHit) health = 0;
+        else health--;
+        AudioController.play3 = true;
+        if (health == 0)
+        {
+            health = -1;
+            SaveLoadController.lifeNum--;
+            GameController.playerDead = true;
+            Object.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Depths.Engine;
+using Depths.Hosting;
+
+namespace Depths.Headless;
+
+/// Runs the simulation with no window, one fixed step after another, as fast as it goes.
+public static class HeadlessHost
+{
+    /// Without --until or a quit in the replay a run stops after this much game time.
+    public const double DefaultLimitSeconds = 600;
+
+    public static int Run(HostOptions options)
+    {
+        var services = new Services { Log = new ConsoleLog() };
+        using var session = new GameSession(options, services);
+        var limit = options.Until ?? DefaultLimitSeconds;
+        while (!session.Finished)
+        {
+            if (session.World.Clock.ElapsedPrecise >= limit + 1) session.Quit();
+            session.Step();
+        }
+        return 0;
+    }
+}
+
+/// The platform log of a headless run: warnings go to the error stream, log lines are kept
+/// for the trace only.
+public sealed class ConsoleLog : IPlatformLog
+{
+    public void Log(string text) { }
+    public void Warn(string text) => Console.Error.WriteLine("depths: " + text);
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Depths.Hosting;
+
+/// Parses the command line. A bad argument is a one-line message and exit code 2.
+public static class CommandLine
+{
+    public const string Usage = """
+        Depths - a twin-stick dungeon shooter
+
+        Usage: Depths [options]
+          --headless          run the simulation without a window, as fast as possible
+          --scene NAME        start in that scene (menu, depth1, depth2, depth3, depth5,
+                              boss1..boss4, winDepth); the level becomes the first one it plays
+          --until SECONDS     quit after that much game time (progress is saved as on quit)
+          --replay FILE       feed input from a replay file (JSON Lines)
+          --record FILE       windowed: write the player's input as a replay file
+          --trace FILE        write what happens as JSON Lines
+          --seed N            seed of the game's random source (default 1)
+          --data-dir DIR      where save.json and settings.json live
+          --invincible        testing aid: the hero takes no damage
+          --screenshot FILE   windowed: save a PNG of the window when the run ends
+          --fullscreen        start in fullscreen
+          --help              show this help
+        """;
+
+    public sealed class UsageException(string message) : Exception(message);
+
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, bool> sceneExists)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--invincible": o = o with { Invincible = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--scene":
+                    var scene = Value();
+                    if (!sceneExists(scene)) throw new UsageException($"--scene: there is no scene named \"{scene}\"");
+                    o = o with { Scene = scene };
+                    break;
+                case "--until":
+                    var u = Value();
+                    if (!double.TryParse(u, NumberStyles.Float, CultureInfo.InvariantCulture, out var until) || until < 0 || double.IsNaN(until) || double.IsInfinity(until))
+                        throw new UsageException($"--until: \"{u}\" is not a number of seconds");
+                    o = o with { Until = until };
+                    break;
+                case "--seed":
+                    var s = Value();
+                    if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        throw new UsageException($"--seed: \"{s}\" is not a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--replay": o = o with { Replay = ExistingFile(a, Value()) }; break;
+                case "--record": o = o with { Record = Value() }; break;
+                case "--trace": o = o with { Trace = Value() }; break;
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                default: throw new UsageException($"unknown argument \"{a}\" (try --help)");
+            }
+        }
+        return o;
+    }
+
+    static string ExistingFile(string flag, string path) =>
+        File.Exists(path) ? path : throw new UsageException($"{flag}: no file \"{path}\"");
+}

@@ -1,0 +1,129 @@
+using Depths.Engine;
+using Depths.Game.Content;
+using Depths.Game.Flow;
+using Depths.Game.Player;
+using Depths.Game.State;
+
+namespace Depths.Hosting;
+
+/// One run of the game as both hosts drive it: the world on the game's scenes, the save
+/// store, replay input, recording and the trace.
+public sealed class GameSession : IDisposable
+{
+    readonly HostOptions options;
+    readonly ReplayScript? replay;
+    readonly StreamWriter? recorder;
+    readonly Dictionary<string, (float x, float y)> recordedSticks = new();
+    bool quit;
+
+    public GameSession(HostOptions options, Services host)
+    {
+        this.options = options;
+        GameStatics.ResetAll();
+        PlayerController.invincible = options.Invincible;
+
+        DataDir = DataDirectory.Resolve(options.DataDir);
+        World = new World(GameContent.Scenes, options.Seed);
+        var tracing = new TracingServices(World, host);
+        World.Services = tracing.Wrap();
+        World.Store = new SaveStore(Path.Combine(DataDir, "save.json"), World.Services.Log);
+
+        if (options.Trace != null)
+        {
+            World.Trace = Trace.ToFile(options.Trace);
+            _ = new StateTracer(World, World.Trace);
+        }
+        if (options.Replay != null) replay = ReplayScript.Load(options.Replay);
+        if (options.Record != null)
+            recorder = new StreamWriter(options.Record, append: false) { AutoFlush = true };
+
+        World.Boot(GameContent.FirstScene);
+        if (options.Scene != null) JumpTo(options.Scene);
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+
+    /// The run has quit (a quit line, --until, or the host's own quit).
+    public bool Finished => quit;
+
+    /// Starts in a scene as the developer jumps do: the level becomes the first one it plays.
+    void JumpTo(string scene)
+    {
+        if (scene == World.Scenes.ActiveName) return;
+        var level = Levels.FirstLevelOf(scene);
+        if (level != null) SaveLoadController.levelNum = level.Value;
+        World.Scenes.Load(scene);
+    }
+
+    /// A device pressed a virtual button this frame.
+    public void Press(string button)
+    {
+        Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.Press, button));
+        if (World.Input.HasActiveButton(button)) World.Input.Press(button);
+        else World.Trace?.Event(World, "ignored", w => w.WriteString("press", button));
+    }
+
+    /// A device moved a stick; the value holds until changed.
+    public void SetStick(string stick, float x, float y)
+    {
+        World.Input.SetStick(stick, x, y);
+        if (recorder == null) return;
+        var q = (MathF.Round(x, 3), MathF.Round(y, 3));
+        if (recordedSticks.TryGetValue(stick, out var last) && last == q) return;
+        recordedSticks[stick] = q;
+        Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.Stick, stick, q.Item1, q.Item2));
+    }
+
+    /// One simulation step, after feeding the replay lines that are due.
+    public void Step()
+    {
+        if (quit) return;
+        var now = (double)World.Clock.Frame / 60;
+        if (replay != null)
+        {
+            foreach (var line in replay.Due(now))
+            {
+                switch (line.Kind)
+                {
+                    case ReplayKind.Press: Press(line.Name); break;
+                    case ReplayKind.Stick: SetStick(line.Name, line.X, line.Y); break;
+                    case ReplayKind.App when line.Name == "pause": Pause(true); break;
+                    case ReplayKind.App when line.Name == "resume": Pause(false); break;
+                    case ReplayKind.App: Quit(); return;
+                }
+            }
+        }
+        if (options.Until is { } until && now >= until - 1e-9)
+        {
+            Quit();
+            return;
+        }
+        World.Frame();
+    }
+
+    /// The app lost or regained the foreground.
+    public void Pause(bool paused)
+    {
+        Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.App, paused ? "pause" : "resume"));
+        World.NotifyPause(paused);
+    }
+
+    /// The app quits: behaviours hear it once (progress is saved).
+    public void Quit()
+    {
+        if (quit) return;
+        Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.App, "quit"));
+        quit = true;
+        World.NotifyQuit();
+    }
+
+    void Record(ReplayLine line) => recorder?.WriteLine(ReplayScript.Format(line));
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        World.Trace?.Dispose();
+        World.Trace = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Depths.Hosting;
+
+/// What the command line asked for.
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public double? Until { get; init; }
+    public string? Replay { get; init; }
+    public string? Record { get; init; }
+    public string? Trace { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? DataDir { get; init; }
+    public bool Invincible { get; init; }
+    /// Windowed: write a PNG of the window when the run ends.
+    public string? Screenshot { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+}

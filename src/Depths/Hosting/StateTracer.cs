@@ -1,0 +1,80 @@
+using Depths.Engine;
+using Depths.Game.Economy;
+using Depths.Game.Flow;
+using Depths.Game.Player;
+using Depths.Game.State;
+
+namespace Depths.Hosting;
+
+/// Writes the game's state into the trace after every scene start and once per second,
+/// and every save as it is written.
+public sealed class StateTracer
+{
+    readonly World world;
+    readonly Trace trace;
+    long nextSecond;
+
+    public StateTracer(World world, Trace trace)
+    {
+        this.world = world;
+        this.trace = trace;
+        world.SceneStarted += _ => WriteState();
+        world.FrameEnded += OnFrameEnded;
+        world.Store.Committed += WriteSave;
+    }
+
+    void OnFrameEnded()
+    {
+        // The clock reads the frame just simulated; a line per whole second of game time.
+        var second = (long)Math.Floor(world.Clock.ElapsedPrecise + 1e-9);
+        if (second < nextSecond) return;
+        nextSecond = second + 1;
+        WriteState();
+    }
+
+    public void WriteState()
+    {
+        var hero = world.Scenes.FindWithTag("Player");
+        trace.Event(world, "state", w =>
+        {
+            w.WriteNumber("levelNum", SaveLoadController.levelNum);
+            w.WriteNumber("levelCount", GameController.levelCount);
+            w.WriteNumber("lifeNum", SaveLoadController.lifeNum);
+            w.WriteNumber("score", CoinController.score);
+            w.WriteNumber("health", PlayerController.health);
+            w.WriteNumber("pSelect", PlayerSelect.pSelect);
+            w.WriteBoolean("paidWiz", PlayerSelect.paidWiz);
+            w.WriteBoolean("paidElf", PlayerSelect.paidElf);
+            w.WriteNumber("adCount", AdPlay.adCount);
+            w.WriteString("caption", Caption());
+            if (hero != null)
+            {
+                w.WriteNumber("x", Math.Round(hero.Position.X, 4));
+                w.WriteNumber("y", Math.Round(hero.Position.Y, 4));
+            }
+        });
+    }
+
+    string Caption()
+    {
+        foreach (var o in world.Objects)
+        {
+            var gc = o.Get<GameController>();
+            if (gc != null && !o.IsRemoved) return gc.levelText?.Text ?? "";
+        }
+        return "";
+    }
+
+    void WriteSave()
+    {
+        var s = world.Store;
+        trace.Event(world, "save", w =>
+        {
+            w.WriteNumber("coins", s.GetInt("coins"));
+            w.WriteBoolean("paidWiz", s.GetBool("paidWiz"));
+            w.WriteBoolean("paidElf", s.GetBool("paidElf"));
+            w.WriteNumber("levelCount", s.GetInt("levelCount"));
+            w.WriteNumber("lifeCount", s.GetInt("lifeCount"));
+        });
+    }
+}

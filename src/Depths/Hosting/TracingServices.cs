@@ -1,0 +1,78 @@
+using Depths.Engine;
+
+namespace Depths.Hosting;
+
+/// Wraps the host's services so that what the game asks of the machine lands in the trace.
+public sealed class TracingServices : IVibration, IPlatformLog, ILinkOpener, IAudioOut, IAds
+{
+    readonly World world;
+    readonly Services inner;
+
+    public TracingServices(World world, Services inner)
+    {
+        this.world = world;
+        this.inner = inner;
+    }
+
+    public void Vibrate(int milliseconds)
+    {
+        world.Trace?.Event(world, "vibrate", w => w.WriteNumber("ms", milliseconds));
+        inner.Vibration.Vibrate(milliseconds);
+    }
+
+    public void Log(string text)
+    {
+        world.Trace?.Event(world, "log", w => w.WriteString("text", text));
+        inner.Log.Log(text);
+    }
+
+    public void Warn(string text)
+    {
+        world.Trace?.Event(world, "log", w => w.WriteString("text", "warning: " + text));
+        inner.Log.Warn(text);
+    }
+
+    public void Open(string url)
+    {
+        world.Trace?.Event(world, "link", w => w.WriteString("url", url));
+        inner.Links.Open(url);
+    }
+
+    public void PlayClip(string clip, float volume)
+    {
+        world.Trace?.Event(world, "sound", w =>
+        {
+            w.WriteString("clip", clip);
+            w.WriteNumber("volume", Math.Round(volume, 4));
+        });
+        inner.Audio.PlayClip(clip, volume);
+    }
+
+    string? lastTrack;
+
+    public void PlayMusic(string? track)
+    {
+        if (track != null && track != lastTrack)
+            world.Trace?.Event(world, "music", w => w.WriteString("track", track));
+        lastTrack = track;
+        inner.Audio.PlayMusic(track);
+    }
+
+    public void Initialize(string gameId, bool testMode) => inner.Ads.Initialize(gameId, testMode);
+
+    public void Show(string placement) => inner.Ads.Show(placement);
+
+    public bool IsShowing => inner.Ads.IsShowing;
+
+    /// The services the game sees: these wrappers in front of the host's own.
+    public Services Wrap() => new()
+    {
+        Audio = this,
+        Ads = this,
+        Vibration = this,
+        Links = this,
+        Log = this,
+        Screen = inner.Screen,
+        App = inner.App,
+    };
+}

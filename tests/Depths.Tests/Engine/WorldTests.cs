@@ -1,0 +1,264 @@
+using System.Numerics;
+using Depths.Engine;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Engine;
+
+public class WorldTests
+{
+    /// Runs a scripted routine and records the frame of each step.
+    sealed class Script : Behaviour
+    {
+        public Func<Script, IEnumerator<Wait?>>? routine;
+        public readonly List<long> frames = new();
+        public override void Start()
+        {
+            if (routine != null) StartSequence(routine(this));
+        }
+        public void Mark() => frames.Add(Time.Frame);
+    }
+
+    static IEnumerator<Wait?> Steps(Script s, params float?[] waits)
+    {
+        s.Mark();
+        foreach (var w in waits)
+        {
+            if (w == null) yield return null;
+            else yield return Wait.Seconds(w.Value);
+            s.Mark();
+        }
+    }
+
+    [Theory]
+    [InlineData(60, 0.25f, 15)]   // exactly on a frame boundary: that frame
+    [InlineData(60, 0.26f, 16)]   // between frames: the first frame after
+    [InlineData(60, 0.001f, 1)]   // a tiny wait ends in the next frame
+    [InlineData(30, 0.25f, 8)]    // 7.5 frames at 30 steps a second: frame 8
+    public void A_wait_resumes_in_the_first_frame_at_or_after_its_time(int rate, float wait, long frame)
+    {
+        Script? s = null;
+        var tw = new TestWorld(w => s = w.Create("s").Add(new Script { routine = x => Steps(x, wait) }), stepsPerSecond: rate);
+        Assert.Equal(new long[] { 0 }, s!.frames); // the first step runs inside the start call
+        tw.Frames((int)frame + 3);
+        Assert.Equal(new long[] { 0, frame }, s.frames);
+    }
+
+    [Fact]
+    public void A_null_wait_resumes_next_frame_and_deactivation_ends_the_sequence()
+    {
+        Script? s = null;
+        var tw = new TestWorld(w => s = w.Create("s").Add(new Script { routine = x => Steps(x, null, null, 1f, 1f) }));
+        tw.Frames(2);
+        Assert.Equal(new long[] { 0, 1 }, s!.frames); // started at boot, before frame 0; resumed in frame 1
+        s.Object.SetActive(false);
+        tw.Seconds(3);
+        s.Object.SetActive(true);
+        tw.Seconds(3);
+        Assert.Equal(2, s.frames.Count);
+    }
+
+    sealed class Loader : Behaviour
+    {
+        public string? target;
+        public string? seenAfterLoad;
+        public override void Tick()
+        {
+            if (target == null) return;
+            Scenes.Load(target);
+            target = null;
+            seenAfterLoad = Scenes.ActiveName;
+        }
+    }
+
+    sealed class Counter : Behaviour
+    {
+        public int ticks;
+        public override void Tick() => ticks++;
+    }
+
+    [Fact]
+    public void A_scene_load_takes_effect_after_the_frame_and_ends_the_old_scene()
+    {
+        Loader? loader = null;
+        Script? old = null;
+        var tw = new TestWorld(w =>
+        {
+            loader = w.Create("loader").Add(new Loader { target = "second" });
+            old = w.Create("old").Add(new Script { routine = x => Steps(x, 0.5f) });
+        });
+        Counter? fresh = null;
+        tw.Scenes.Add("second", w => fresh = w.Create("fresh").Add(new Counter()));
+        tw.Frames(1);
+        Assert.Equal("test", loader!.seenAfterLoad);
+        Assert.Equal("second", tw.World.Scenes.ActiveName);
+        Assert.True(old!.Object.IsRemoved);
+        Assert.Equal(0, fresh!.ticks);
+        tw.Seconds(1);
+        Assert.Single(old.frames); // its sequence ended with its scene
+        Assert.Equal(60, fresh.ticks);
+    }
+
+    sealed class KeepTagged : Behaviour
+    {
+        public override void Created()
+        {
+            if (Scenes.CountWithTag(Object.Tag) > 1) Object.Remove();
+            Object.KeepAcrossLoads();
+        }
+    }
+
+    [Fact]
+    public void A_persistent_object_survives_loads_and_a_later_copy_removes_itself()
+    {
+        var made = new List<SceneObject>();
+        void Build(World w)
+        {
+            var o = w.Create("keeper");
+            o.Tag = "keeper";
+            o.Add(new KeepTagged());
+            o.Add(new Counter());
+            made.Add(o);
+        }
+        var tw = new TestWorld(Build);
+        tw.Scenes.Add("test", Build);
+        tw.Frames(10);
+        tw.World.Scenes.Load("test");
+        tw.Frames(1);
+        tw.Frames(10);
+        Assert.Equal(2, made.Count);
+        Assert.False(made[0].IsRemoved);
+        Assert.True(made[1].IsRemoved);
+        Assert.Equal(0, made[1].Get<Counter>()!.ticks);
+        Assert.Equal(21, made[0].Get<Counter>()!.ticks);
+        Assert.Equal(1, tw.World.Scenes.CountWithTag("keeper"));
+    }
+
+    sealed class ContactLog : Behaviour
+    {
+        public readonly List<(string kind, long frame)> events = new();
+        public override void TriggerEnter(Collider other) => events.Add(("enter", Time.Frame));
+        public override void TriggerStay(Collider other) => events.Add(("stay", Time.Frame));
+        public override void TriggerExit(Collider other) => events.Add(("exit", Time.Frame));
+    }
+
+    [Fact]
+    public void Trigger_contacts_enter_once_stay_once_per_step_and_exit()
+    {
+        SceneObject? mover = null;
+        ContactLog? area = null;
+        var tw = new TestWorld(w =>
+        {
+            var a = w.Create("area");
+            a.Add(Collider.Box(2, 2, CollisionLayer.Trigger));
+            area = a.Add(new ContactLog());
+            mover = w.Create("mover");
+            mover.Position = new Vector3(5, 0, 0);
+            mover.Add(new Body());
+            mover.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+        });
+        tw.Frames(2);
+        Assert.Empty(area!.events);
+        mover!.Position = Vector3.Zero;
+        tw.Frames(4);
+        mover.Position = new Vector3(5, 0, 0);
+        tw.Frames(2);
+        Assert.Equal(new[] { "enter", "stay", "stay", "stay", "exit" }, area.events.Select(e => e.kind));
+        Assert.Equal(area.events.Select(e => e.frame).Distinct().Count(), area.events.Count);
+    }
+
+    [Fact]
+    public void Walls_stop_a_body_moved_by_position_but_not_a_projectile()
+    {
+        SceneObject? walker = null, shot = null;
+        var tw = new TestWorld(w =>
+        {
+            var wall = w.Create("wall");
+            wall.Position = new Vector3(2, 0, 0);
+            wall.Add(Collider.Box(1, 10, CollisionLayer.Wall, trigger: false));
+            walker = w.Create("walker");
+            walker.Add(new Body());
+            walker.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+            shot = w.Create("shot");
+            shot.Position = new Vector3(0, 2, 0);
+            shot.Add(new Body { Mass = 1 });
+            shot.Add(Collider.Circle(0.1f, CollisionLayer.Projectile));
+        });
+        shot!.Get<Body>()!.ApplyImpulse(new Vector2(10, 0));
+        for (var i = 0; i < 120; i++)
+        {
+            var p = walker!.Position;
+            walker.Position = p + new Vector3(4f / 60, 0, 0);
+            tw.Frames(1);
+        }
+        Assert.InRange(walker!.Position.X, 1.1f, 1.21f); // wall face at 1.5, radius 0.3
+        Assert.True(shot.Position.X > 15, $"shot at {shot.Position.X}");
+    }
+
+    [Fact]
+    public void RemoveAfter_takes_effect_at_the_end_of_the_first_frame_at_or_after_the_delay()
+    {
+        SceneObject? o = null;
+        var tw = new TestWorld(w => o = w.Create("o"));
+        o!.RemoveAfter(0.5f);
+        tw.Frames(30);
+        Assert.False(o.IsRemoved);
+        tw.Frames(1); // the frame at 0.5 s
+        Assert.True(o.IsRemoved);
+        Assert.DoesNotContain(o, tw.World.Objects);
+    }
+
+    [Fact]
+    public void A_button_counts_as_pressed_only_while_its_control_is_active()
+    {
+        SceneObject? control = null;
+        var tw = new TestWorld(w =>
+        {
+            control = w.Create("start");
+            control.Add(new VirtualButton { ButtonName = "startGame" });
+        });
+        var input = tw.World.Input;
+        input.Press("startGame");
+        Assert.True(input.WasPressed("startGame"));
+        tw.Frames(1);
+        Assert.False(input.WasPressed("startGame")); // a press lasts one frame
+        control!.SetActive(false);
+        input.Press("startGame");
+        Assert.False(input.WasPressed("startGame"));
+        Assert.False(input.WasPressed("nothing"));
+    }
+
+    [Theory]
+    [InlineData(false, 0.3f, -0.6f, 0.3f, -0.6f)]
+    [InlineData(true, 0.3f, -0.6f, 1f, -1f)]
+    [InlineData(true, 0f, 0.2f, 0f, 1f)]
+    [InlineData(false, 1.7f, -3f, 1f, -1f)]
+    public void A_joystick_reports_clamped_values_with_optional_snapping(bool snap, float x, float y, float h, float v)
+    {
+        VirtualJoystick? stick = null;
+        var tw = new TestWorld(w => stick = w.Create("stick").Add(new VirtualJoystick { StickName = "left", SnapX = snap, SnapY = snap }));
+        tw.World.Input.SetStick("left", x, y);
+        Assert.Equal(h, stick!.Horizontal, 5);
+        Assert.Equal(v, stick.Vertical, 5);
+    }
+
+    [Fact]
+    public void A_half_turn_about_y_mirrors_the_object_and_its_children()
+    {
+        SceneObject? hero = null, hand = null;
+        _ = new TestWorld(w =>
+        {
+            hero = w.Create("hero");
+            hand = w.Create("hand", hero);
+            hand.LocalPosition = new Vector3(0.5f, 0.1f, 0);
+        });
+        hero!.Position = new Vector3(3, 4, 0);
+        hero.SetEulerAngles(0, -180, 0);
+        Assert.Equal(-1, hero.Right.X, 5);
+        Assert.Equal(1, hero.Up.Y, 5);
+        Assert.Equal(2.5f, hand!.Position.X, 5);
+        Assert.Equal(4.1f, hand.Position.Y, 5);
+        Assert.True(hero.PlanarPose().mirrored);
+        Assert.Equal(new Vector3(0.5f, 0.1f, 0).X, hero.InverseTransformPoint(hand.Position).X, 5);
+    }
+}
