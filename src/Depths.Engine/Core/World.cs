@@ -159,7 +159,10 @@ public sealed class World
         ApplyPendingLoad();
         Input.EndFrame();
         FrameEnded?.Invoke();
+        // Between frames the clock reads the coming frame, so what a host does meanwhile
+        // (a press, a pause, a quit) carries the time of the frame that will see it.
         Clock.Frame++;
+        Clock.ElapsedPrecise = (double)Clock.Frame / stepsPerSecond;
     }
 
     internal Sequence StartSequence(Behaviour owner, IEnumerator<Wait?> routine)

@@ -8,7 +8,7 @@ namespace Depths.Game.Content;
 
 /// Turns a Tiled map into a level scene: floor and wall tiles, merged wall boxes, the map's
 /// objects by class, the HUD and the level's GameController.
-public static partial class LevelBuilder
+public static class LevelBuilder
 {
     const int WallGid = 4;
 
@@ -129,16 +129,21 @@ public static partial class LevelBuilder
             case "Ruby": Place(world, PickupPrefabs.Ruby, at); break;
             case "Potion": Place(world, PickupPrefabs.Potion, at); break;
             case "OneUp": Place(world, PickupPrefabs.OneUp, at); break;
+            case "Crate": CratePrefab.Crate(Make("Crate")); break;
+            case "Chaser": MonsterPrefabs.Chaser(Make("Chaser"), Spec(o)); break;
+            case "FastChaser": MonsterPrefabs.FastChaser(Make("FastChaser"), Spec(o)); break;
+            case "AxeThrower": MonsterPrefabs.AxeThrower(Make("AxeThrower"), Spec(o)); break;
+            case "Necromancer": MonsterPrefabs.Necromancer(Make("Necromancer"), Spec(o)); break;
+            case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
+            case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;
             case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;
             default:
-                var handled = false;
-                BuildCombatObject(world, map, o, at, ref handled);
-                if (handled) break;
                 throw new SceneLoadException($"{map.Path}: object {o.Id} has the unknown class \"{o.Class}\"");
         }
     }
 
-    static partial void BuildCombatObject(World world, TiledMap map, TiledObject o, Vector3 at, ref bool handled);
+    static MonsterSpec Spec(TiledObject o) =>
+        new(o.Int("health", 1), o.Float("area", 4), o.Bool("deadly", false));
 
     /// A map-placed copy of a pickup template (spawned copies come from crates).
     static void Place(World world, Template template, Vector3 at)

@@ -67,9 +67,11 @@ public sealed class GameSession : IDisposable
     /// A device moved a stick; the value holds until changed.
     public void SetStick(string stick, float x, float y)
     {
-        World.Input.SetStick(stick, x, y);
-        if (recorder == null) return;
+        // Values are kept to three decimals, as a recording writes them, so a replay of a
+        // recording plays exactly the same game.
         var q = (MathF.Round(x, 3), MathF.Round(y, 3));
+        World.Input.SetStick(stick, q.Item1, q.Item2);
+        if (recorder == null) return;
         if (recordedSticks.TryGetValue(stick, out var last) && last == q) return;
         recordedSticks[stick] = q;
         Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.Stick, stick, q.Item1, q.Item2));

@@ -84,10 +84,13 @@ public sealed class ReplayScript
         throw Bad("needs one of \"press\", \"stick\" or \"app\"");
     }
 
+    // Times are written to four decimals; this keeps a line on the frame it was recorded in.
+    const double Tolerance = 1e-4;
+
     /// The lines due at the given game time, each once, in order.
     public IEnumerable<ReplayLine> Due(double time)
     {
-        while (next < lines.Count && lines[next].T <= time + 1e-9) yield return lines[next++];
+        while (next < lines.Count && lines[next].T <= time + Tolerance) yield return lines[next++];
     }
 
     public bool Finished => next >= lines.Count;

@@ -5,7 +5,7 @@ namespace Depths.Game.Content.Prefabs;
 
 /// The hero: a solid body the walls stop, the three characters' poses, the weapon and the
 /// companion's marker.
-public static partial class HeroPrefab
+public static class HeroPrefab
 {
     public static SceneObject Build(World world, System.Numerics.Vector3 position, Hud hud)
     {
@@ -37,9 +37,8 @@ public static partial class HeroPrefab
             elfRun = Pose("elfRun", "elf", "run", false),
         };
         hero.Add(pc);
-        AttachCombat(hero, hud);
+        HeroWeapon.Attach(hero, hud.RightStick, hud.ReloadIndicator);
+        CompanionPrefab.Marker(hero);
         return hero;
     }
-
-    static partial void AttachCombat(SceneObject hero, Hud hud);
 }

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Depths.Engine;
+using Depths.Game.Content;
+using Depths.Hosting;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Hosting;
+
+/// Whole runs through the real scenes: a recording made by steering the hero, then replayed
+/// by the real executable, judged by its trace.
+public class WholeGameReplayTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("depths-replay").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    string PathOf(string name) => Path.Combine(dir, name);
+
+    /// Records a run: presses start in the menu, then lets the driver steer every frame.
+    void Record(string replay, string dataDir, bool invincible, double seconds, Func<GameSession, Navigator, Vector2> drive)
+    {
+        var nav = new Navigator(TiledMap.Load(GameContent.Scenes.MapPath("depth1")));
+        var options = new HostOptions { Headless = true, Record = replay, DataDir = dataDir, Invincible = invincible };
+        using var session = new GameSession(options, new Services());
+        while (session.World.Clock.ElapsedPrecise < seconds)
+        {
+            if (session.World.Clock.Frame == 30) session.Press("startGame");
+            if (session.World.Scenes.ActiveName == "depth1")
+            {
+                var v = drive(session, nav);
+                session.SetStick("left", v.X, v.Y);
+            }
+            session.Step();
+        }
+        session.Quit();
+    }
+
+    static SceneObject? Hero(GameSession s) => s.World.Scenes.FindWithTag("Player");
+
+    List<JsonElement> ReplayWithExecutable(string replay, string dataDir, bool invincible, double until)
+    {
+        var trace = PathOf("trace.jsonl");
+        var exe = Path.Combine(AppContext.BaseDirectory, "Depths.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { exe, "--headless", "--replay", replay, "--trace", trace, "--data-dir", dataDir,
+                     "--until", until.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        if (invincible) psi.ArgumentList.Add("--invincible");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the headless run did not finish");
+        Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + ": " + err.Result);
+        CheckFormat(trace);
+        return File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    /// Runs the shared trace checker when it is there (it sits beside the repository).
+    static void CheckFormat(string trace)
+    {
+        var tool = FindUp("shared/tools/check-trace");
+        if (tool == null) return;
+        var psi = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(tool);
+        psi.ArgumentList.Add(trace);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, "trace format: " + output);
+    }
+
+    static string? FindUp(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, relative);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    static IEnumerable<JsonElement> States(List<JsonElement> trace) =>
+        trace.Where(e => e.GetProperty("event").GetString() == "state");
+
+    [Fact]
+    public void Walking_to_the_exit_of_the_first_level_opens_depth_one_two()
+    {
+        var replay = PathOf("exit.jsonl");
+        Record(replay, PathOf("rec"), invincible: true, seconds: 60, drive: (s, nav) =>
+        {
+            var hero = Hero(s);
+            var exit = s.World.Scenes.FindWithTag("win1");
+            if (hero == null || exit == null || Depths.Game.Flow.GameController.levelCount != 1) return Vector2.Zero;
+            return nav.Steer(hero.Position, exit.Position);
+        });
+
+        var trace = ReplayWithExecutable(replay, PathOf("play"), invincible: true, until: 60);
+        var states = States(trace).ToList();
+        Assert.Contains(states, e => e.GetProperty("caption").GetString() == "Depth 1-1");
+        var second = states.First(e => e.GetProperty("caption").GetString() == "Depth 1-2");
+        Assert.Equal("depth1", second.GetProperty("scene").GetString());
+        Assert.Equal(2, second.GetProperty("levelNum").GetInt32());
+        Assert.True(second.GetProperty("score").GetInt32() >= 1000);
+        // The quit at the end saved the progress.
+        var save = trace.Last(e => e.GetProperty("event").GetString() == "save");
+        Assert.Equal(2, save.GetProperty("levelCount").GetInt32());
+    }
+
+    [Fact]
+    public void Six_deaths_replay_the_level_five_times_then_end_the_game_keeping_the_coins()
+    {
+        var data = PathOf("rec");
+        Directory.CreateDirectory(data);
+        var seeded = "{\"coins\": 5000, \"levelCount\": 1, \"lifeCount\": 5}";
+        File.WriteAllText(Path.Combine(data, "save.json"), seeded);
+
+        // Walk into the nearest monster, back off, and come again: every new contact costs a heart.
+        var backingOff = 0;
+        Record(PathOf("deaths.jsonl"), data, invincible: false, seconds: 300, drive: (s, nav) =>
+        {
+            var hero = Hero(s);
+            if (hero == null) return Vector2.Zero;
+            var monster = s.World.Scenes.FindAllWithTag("enemy1")
+                .OrderBy(m => Vector3.DistanceSquared(m.Position, hero.Position)).FirstOrDefault();
+            if (monster == null) return Vector2.Zero;
+            var away = hero.Position - monster.Position;
+            if (backingOff > 0)
+            {
+                backingOff--;
+                return away.Length() > 0.01f ? Vector2.Normalize(new Vector2(away.X, away.Y)) : Vector2.UnitX;
+            }
+            if (away.Length() < 0.6f) backingOff = 20;
+            return nav.Steer(hero.Position, monster.Position);
+        });
+
+        var play = PathOf("play");
+        Directory.CreateDirectory(play);
+        File.WriteAllText(Path.Combine(play, "save.json"), seeded);
+        var trace = ReplayWithExecutable(PathOf("deaths.jsonl"), play, invincible: false, until: 300);
+
+        var logs = trace.Where(e => e.GetProperty("event").GetString() == "log").Select(e => e.GetProperty("text").GetString()).ToList();
+        Assert.Equal(new[] { "1", "2", "3", "4", "5", "6" }, logs);
+        var loads = trace.Where(e => e.GetProperty("event").GetString() == "scene").Select(e => e.GetProperty("scene").GetString()).ToList();
+        Assert.Equal(new[] { "menu", "depth1", "depth1", "depth1", "depth1", "depth1", "depth1", "menu" }, loads);
+        var lives = States(trace).Where(e => e.GetProperty("scene").GetString() == "depth1")
+            .Select(e => e.GetProperty("lifeNum").GetInt32()).Distinct().ToList();
+        Assert.Equal(new[] { 5, 4, 3, 2, 1, 0, -1 }, lives);
+        var end = States(trace).Last();
+        Assert.Equal("menu", end.GetProperty("scene").GetString());
+        Assert.Equal((5, 1), (end.GetProperty("lifeNum").GetInt32(), end.GetProperty("levelNum").GetInt32()));
+        Assert.True(end.GetProperty("score").GetInt32() >= 5000);
+    }
+}
