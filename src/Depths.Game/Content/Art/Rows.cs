@@ -2,7 +2,7 @@ namespace Depths.Game.Content.Art;
 
 /// <summary>
 /// Edits on pictures while they are still character rows, before painting: layering,
-/// moving, mirroring, outlining and character swaps. This is how one drawing becomes a
+/// moving, stretching, outlining and character swaps. This is how one drawing becomes a
 /// run cycle, a breathing frame or another depth's tile without being written twice.
 /// '.' is always empty.
 /// </summary>
@@ -54,22 +54,6 @@ internal static class Rows
                 int tx = x + rx, ty = y + ry;
                 if (rows[ry][rx] != Empty && tx >= 0 && tx < width && ty >= 0 && ty < height) grid[ty][tx] = rows[ry][rx];
             }
-        return FromGrid(grid);
-    }
-
-    public static string[] FlipX(string[] rows) =>
-        rows.Select(r => new string(r.Reverse().ToArray())).ToArray();
-
-    public static string[] FlipY(string[] rows) => rows.Reverse().ToArray();
-
-    /// <summary>Quarter turn clockwise; used for pieces that tumble.</summary>
-    public static string[] TurnRight(string[] rows)
-    {
-        int h = rows.Length, w = rows[0].Length;
-        var grid = ToGrid(Blank(h, w));
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                grid[x][h - 1 - y] = rows[y][x];
         return FromGrid(grid);
     }
 

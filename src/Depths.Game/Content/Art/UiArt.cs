@@ -158,14 +158,16 @@ internal static class UiArt
         "..00000000000..",
     };
 
-    // A ruby set in the top of the title plate.
+    // A gold medallion with a ruby, riding on the top edge of the title plate.
     private static readonly string[] Crest =
     {
-        "....000....",
-        "..00SSR00..",
-        "00yYS6RRy00",
-        "..00RRr00..",
-        "....000....",
+        "....00000....",
+        "..00yyyyo00..",
+        ".0yY0SSR0yo0.",
+        "0yY0S6SRr0on0",
+        ".0yo0RRr0nn0.",
+        "..00onnnn00..",
+        "....00000....",
     };
 
     private static readonly string[][] Clouds =
@@ -239,7 +241,8 @@ internal static class UiArt
         yield return PixelArt.FromRows("ui.button", Rows.Stretch(Plate, 48, 16));
         for (int i = 0; i < Clouds.Length; i++)
             yield return PixelArt.FromRows($"cloud.{i}", Clouds[i]);
-        var plate = Rows.Stretch(GoldFrame, 96, 24);
-        yield return PixelArt.FromRows("ui.logo", Rows.Layer(plate, Rows.Place(Crest, 96, 24, 96 / 2 - Crest[0].Length / 2, 0)));
+        // The plate sits two pixels down so the medallion can rise above its edge.
+        var plate = Rows.Place(Rows.Stretch(GoldFrame, 96, 22), 96, 24, 0, 2);
+        yield return PixelArt.FromRows("ui.logo", Rows.Layer(plate, Rows.Place(Crest, 96, 24, (96 - Crest[0].Length) / 2, 0)));
     }
 }
