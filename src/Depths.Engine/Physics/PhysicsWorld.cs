@@ -51,11 +51,13 @@ public sealed class PhysicsWorld
     readonly List<(Collider a, Collider b)> enters = new();
     readonly List<(Collider a, Collider b)> stays = new();
     readonly List<(Collider a, Collider b)> exits = new();
+    bool wakeAll;
 
     internal PhysicsWorld(World owner)
     {
         this.owner = owner;
-        Aether.Settings.AllowSleep = false;
+        // Still bodies sleep, which keeps a level of idle monsters cheap; every push wakes a body.
+        Aether.Settings.AllowSleep = true;
         Aether.Settings.ContinuousPhysics = false;
         world = new Aether.Dynamics.World(new AVec(0, 0));
     }
@@ -95,7 +97,6 @@ public sealed class PhysicsWorld
         var p = obj.Position;
         var raw = world.CreateBody(new AVec(p.X, p.Y), 0, TypeOf(component?.Kind ?? BodyKind.Static));
         raw.FixedRotation = true;
-        raw.SleepingAllowed = false;
         var pb = new PhysicsBody(obj, raw, component) { LastSynced = new Vector2(p.X, p.Y) };
         if (component != null) component.handle = pb;
         bodies.Add(pb);
@@ -131,6 +132,7 @@ public sealed class PhysicsWorld
         f.Friction = 0;
         f.Tag = c;
         pb.Fixtures.Add((c, f, true));
+        if (pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
         if (!c.IsTrigger) pb.HasSolid = true;
         if (pb.Raw.BodyType == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
     }
@@ -170,7 +172,11 @@ public sealed class PhysicsWorld
         {
             var obj = pb.Object;
             var active = obj.ActiveInHierarchy && !obj.RemovalPending;
-            if (pb.Raw.Enabled != active) pb.Raw.Enabled = active;
+            if (pb.Raw.Enabled != active)
+            {
+                pb.Raw.Enabled = active;
+                if (active && pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
+            }
             if (!active) continue;
             for (var i = 0; i < pb.Fixtures.Count; i++)
             {
@@ -195,6 +201,16 @@ public sealed class PhysicsWorld
                 pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
                 pb.LastSynced = p;
             }
+            if (pb.Raw.BodyType != ABodyType.Static) pb.Raw.Awake = true;
+            else wakeAll = true;
+        }
+
+        if (wakeAll)
+        {
+            // A still body only notices a new or returning static collider while awake.
+            wakeAll = false;
+            foreach (var pb in bodies)
+                if (pb.Raw.BodyType == ABodyType.Dynamic && pb.Raw.Enabled) pb.Raw.Awake = true;
         }
 
         world.Step(dt);

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Depths.Engine;
+using Depths.Hosting;
+
+namespace Depths.Bench;
+
+/// A level played headless with the hero firing the whole time, sweeping its aim and pacing
+/// left and right so that shots, effects and monsters keep coming.
+public sealed class FiringRun : IDisposable
+{
+    readonly GameSession session;
+    readonly string dataDir = Directory.CreateTempSubdirectory("depths-bench").FullName;
+
+    public FiringRun(string scene)
+    {
+        session = new GameSession(new HostOptions
+        {
+            Headless = true, Scene = scene, DataDir = dataDir, Invincible = true, Seed = 7,
+        }, new Services());
+        session.Step(); // the scene jump takes effect after the first frame
+    }
+
+    public World World => session.World;
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var f = session.World.Clock.Frame;
+            var angle = f * 0.05;
+            session.SetStick("right", (float)Math.Cos(angle), (float)Math.Sin(angle));
+            session.SetStick("left", (f / 120) % 2 == 0 ? 1 : -1, 0);
+            session.Step();
+        }
+    }
+
+    /// Game seconds simulated per wall-clock second, after a warm-up.
+    public static (double factor, double ms, long allocatedPerFrame) Measure(string scene, double gameSeconds)
+    {
+        using var run = new FiringRun(scene);
+        run.Frames(600); // warm-up: JIT, first spawns
+        var frames = (int)(gameSeconds * 60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        run.Frames(frames);
+        sw.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (gameSeconds / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds, allocated / frames);
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+    }
+}
