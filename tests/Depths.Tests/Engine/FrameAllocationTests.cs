@@ -1,0 +1,22 @@
+using Depths.Game.Content;
+using Depths.Game.State;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Engine;
+
+public class FrameAllocationTests
+{
+    [Fact]
+    public void A_level_with_the_hero_walking_past_monsters_allocates_nothing_per_frame()
+    {
+        GameStatics.ResetAll();
+        var game = new TestGame(GameContent.Scenes, "depth1");
+        game.Frames(240);
+        game.World.Input.SetStick("left", 0.6f, -0.8f);
+        game.Frames(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
