@@ -187,9 +187,12 @@ public sealed class World
     internal void DeliverTrigger(TriggerKind kind, Collider self, Collider other)
     {
         var o = self.Object;
-        foreach (var c in o.Components)
+        // Indexed, not foreach: the list is seen through an interface, and its enumerator
+        // would be boxed for every contact of every step.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             if (o.RemovalPending || !o.ActiveInHierarchy) return;
             switch (kind)
             {
