@@ -1,0 +1,107 @@
+using System.Numerics;
+using Depths.Engine;
+using Depths.Game.Content.Prefabs;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Game.Enemies;
+
+public class NPCAITests
+{
+    static (TestWorld t, SceneObject npc, SceneObject marker) Rig(Vector3 marker)
+    {
+        SceneObject npc = null!, m = null!;
+        var t = new TestWorld(w =>
+        {
+            m = w.Create("marker");
+            m.Tag = "npcTarget";
+            m.Position = marker;
+            npc = w.Create("companion");
+            CompanionPrefab.Companion(npc);
+        });
+        return (t, npc, m);
+    }
+
+    static bool Standing(SceneObject npc) => npc.FindChild("idle")!.ActiveSelf && !npc.FindChild("run")!.ActiveSelf;
+    static bool Running(SceneObject npc) => !npc.FindChild("idle")!.ActiveSelf && npc.FindChild("run")!.ActiveSelf;
+
+    [Fact]
+    public void The_companion_trots_onto_a_still_marker_and_stands_from_the_frame_it_lands()
+    {
+        // 2 units at 2.8575 a second: 41.99 frames, so it lands in frame 41.
+        var (t, npc, _) = Rig(new Vector3(2, 0, 0));
+        t.Frames(41);
+        Assert.True(Running(npc));
+        Assert.True(npc.Position.X < 2);
+        t.Frames(1);
+        Assert.Equal(new Vector3(2, 0, 0), npc.Position);
+        Assert.True(Standing(npc));
+        t.Frames(60);
+        Assert.True(Standing(npc));
+    }
+
+    [Fact]
+    public void After_one_second_it_jumps_onto_a_far_marker()
+    {
+        var (t, npc, _) = Rig(new Vector3(10, 4, 0));
+        t.Frames(60);
+        Assert.True(npc.Position.X < 3);
+        t.Frames(1); // the jump, at 1 s
+        Assert.Equal(10, npc.Position.X, 4);
+        Assert.Equal(4, npc.Position.Y, 4);
+        t.Frames(1);
+        Assert.True(Standing(npc));
+    }
+
+    [Fact]
+    public void A_marker_off_depth_zero_is_never_reached()
+    {
+        var (t, npc, _) = Rig(new Vector3(1, 1, 0.5f));
+        for (var i = 0; i < 180; i++)
+        {
+            t.Frames(1);
+            Assert.True(Running(npc), $"frame {i}");
+        }
+        Assert.Equal(1, npc.Position.X, 4);
+        Assert.Equal(1, npc.Position.Y, 4);
+        Assert.Equal(0, npc.Position.Z);
+    }
+
+    [Fact]
+    public void A_marker_faster_than_the_companion_leaves_it_running_behind()
+    {
+        var (t, npc, marker) = Rig(new Vector3(1, 0, 0));
+        t.Frames(70); // landed on it
+        Assert.True(Standing(npc));
+        var gap = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            marker.Position += new Vector3(4f / 60, 0, 0);
+            t.Frames(1);
+            var g = marker.Position.X - npc.Position.X;
+            Assert.True(g > gap - 1e-4f);
+            gap = g;
+            Assert.True(Running(npc));
+        }
+        Assert.Equal(4 - 2.8575f, gap, 2);
+    }
+
+    [Fact]
+    public void The_marker_trails_the_hero_and_swings_round_when_the_hero_turns()
+    {
+        SceneObject hero = null!;
+        var t = new TestWorld(w =>
+        {
+            hero = w.Create("hero");
+            hero.Position = new Vector3(5, 5, 0);
+            CompanionPrefab.Marker(hero);
+        });
+        var marker = t.World.Scenes.FindWithTag("npcTarget")!;
+        Assert.Equal(4, marker.Position.X, 4);
+        Assert.Equal(5.5f, marker.Position.Y, 4);
+        hero.SetEulerAngles(0, -180, 0);
+        Assert.Equal(6, marker.Position.X, 4);
+        Assert.Equal(5.5f, marker.Position.Y, 4);
+        Assert.True(MathF.Abs(marker.Position.Z) < 1e-5f);
+    }
+}
