@@ -5,7 +5,7 @@ using Depths.Bench;
 if (args.Length > 0 && args[0] == "--quick")
 {
     var seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
-    foreach (var scene in new[] { "depth1", "depth2", "depth3", "depth5" })
+    foreach (var scene in (args.Length > 2 ? args[2..] : new[] { "depth1", "depth2", "depth3", "depth5" }))
     {
         var (factor, ms, perFrame) = FiringRun.Measure(scene, seconds);
         Console.WriteLine($"{scene}: {seconds:0} s of game time in {ms:0} ms = {factor:0}x real time, {perFrame} bytes allocated per frame");

@@ -8,15 +8,17 @@ public enum CollisionLayer
 {
     /// Solid level geometry.
     Wall,
-    /// The hero's solid body: stopped by walls, touches triggers, senses and projectiles.
+    /// The hero's solid body: stopped by walls, touches triggers, senses, alarms and projectiles.
     Actor,
     /// Solid bodies of monsters and companions: stopped by walls, touch nothing else.
     Mover,
     /// Pickups, exits, crates, monster bodies, areas: touch actors, triggers and projectiles.
     Trigger,
-    /// Sensing areas that notice only the hero and projectiles.
+    /// Sensing areas that notice only the hero.
     Sense,
-    /// Shots and thrown things: touch actors, triggers and senses, never each other.
+    /// Sensing areas that notice the hero and projectiles.
+    Alarm,
+    /// Shots and thrown things: touch actors, triggers and alarms, never each other.
     Projectile,
 }
 

@@ -23,6 +23,8 @@ internal sealed class PhysicsBody
     public Body? Component { get; }
     public readonly List<(Collider collider, AFixture fixture, bool on)> Fixtures = new();
     public Vector2 LastSynced;
+    /// The object's version when last synced; -1 until the first sync.
+    public int SeenVersion = -1;
     public bool Swept;
     public bool HasSolid;
 
@@ -71,17 +73,19 @@ public sealed class PhysicsWorld
         CollisionLayer.Mover => Category.Cat3,
         CollisionLayer.Trigger => Category.Cat4,
         CollisionLayer.Sense => Category.Cat5,
+        CollisionLayer.Alarm => Category.Cat7,
         _ => Category.Cat6,
     };
 
     static Category MaskOf(CollisionLayer layer) => layer switch
     {
         CollisionLayer.Wall => Category.Cat2 | Category.Cat3,
-        CollisionLayer.Actor => Category.Cat1 | Category.Cat4 | Category.Cat5 | Category.Cat6,
+        CollisionLayer.Actor => Category.Cat1 | Category.Cat4 | Category.Cat5 | Category.Cat6 | Category.Cat7,
         CollisionLayer.Mover => Category.Cat1,
         CollisionLayer.Trigger => Category.Cat2 | Category.Cat4 | Category.Cat6,
-        CollisionLayer.Sense => Category.Cat2 | Category.Cat6,
-        _ => Category.Cat2 | Category.Cat4 | Category.Cat5,
+        CollisionLayer.Sense => Category.Cat2,
+        CollisionLayer.Alarm => Category.Cat2 | Category.Cat6,
+        _ => Category.Cat2 | Category.Cat4 | Category.Cat7,
     };
 
     static ABodyType TypeOf(BodyKind kind) => kind switch
@@ -171,6 +175,12 @@ public sealed class PhysicsWorld
         foreach (var pb in bodies)
         {
             var obj = pb.Object;
+            // A static body on a top-level object needs a look only when that object changed.
+            if (pb.Raw.BodyType == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
+            {
+                if (obj.Version == pb.SeenVersion) continue;
+                pb.SeenVersion = obj.Version;
+            }
             var active = obj.ActiveInHierarchy && !obj.RemovalPending;
             if (pb.Raw.Enabled != active)
             {

@@ -28,6 +28,9 @@ public sealed class SceneObject
     internal bool RemovalPending { get; set; }
     internal bool Persistent { get; set; }
     internal int Order { get; set; }
+    /// Bumped by every change of this object's transform, active flag or parent, so that
+    /// physics can skip still objects cheaply.
+    internal int Version { get; private set; }
 
     public bool ActiveSelf => activeSelf;
 
@@ -45,6 +48,7 @@ public sealed class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        Version++;
         if (!value) World.ObjectDeactivated(this);
     }
 
@@ -70,27 +74,33 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Version++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Version++;
+        }
     }
 
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent == null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// Sets the world rotation from Euler angles in degrees (z, then x, then y).
@@ -135,6 +145,7 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = parent;
+        Version++;
         parent?.children.Add(this);
         return this;
     }

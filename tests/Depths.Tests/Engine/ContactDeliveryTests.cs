@@ -25,7 +25,7 @@ public class ContactDeliveryTests
         var t = new TestWorld(w =>
         {
             var area = w.Create("area");
-            area.Add(Collider.Circle(2, CollisionLayer.Sense));
+            area.Add(Collider.Circle(2, CollisionLayer.Alarm));
             a = area.Add(new Stays());
             area.Add(new Stays());
             var shot = w.Create("shot");

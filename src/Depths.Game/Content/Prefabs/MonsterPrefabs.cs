@@ -14,19 +14,19 @@ public static class MonsterPrefabs
 {
     public static void Chaser(SceneObject root, MonsterSpec spec)
     {
-        var m = Body(root, spec, "chaser");
+        var m = Body(root, spec, "chaser", CollisionLayer.Sense);
         m.area.Add(new EnemyAI { enemy = root, idle = m.idle, run = m.run });
     }
 
     public static void FastChaser(SceneObject root, MonsterSpec spec)
     {
-        var m = Body(root, spec, "fastchaser");
+        var m = Body(root, spec, "fastchaser", CollisionLayer.Sense);
         m.area.Add(new EnemyAIFast { enemy = root, idle = m.idle, run = m.run });
     }
 
     public static void AxeThrower(SceneObject root, MonsterSpec spec)
     {
-        var m = Body(root, spec, "thrower");
+        var m = Body(root, spec, "thrower", CollisionLayer.Alarm);
         m.area.Add(new EnemyAISlow
         {
             enemy = root, idle = m.idle, run = m.run,
@@ -37,7 +37,7 @@ public static class MonsterPrefabs
 
     public static void Necromancer(SceneObject root, MonsterSpec spec)
     {
-        var m = Body(root, spec, "necro");
+        var m = Body(root, spec, "necro", CollisionLayer.Alarm);
         m.area.Add(new EnemyNecro
         {
             enemy = root, idle = m.idle, run = m.run,
@@ -46,7 +46,9 @@ public static class MonsterPrefabs
         });
     }
 
-    static (SceneObject area, SceneObject idle, SceneObject run) Body(SceneObject root, MonsterSpec spec, string who)
+    // Chasers care only for the hero; throwers start their volley at any contact, shots included,
+    // so only their areas also notice projectiles (and a volley of shots costs nothing elsewhere).
+    static (SceneObject area, SceneObject idle, SceneObject run) Body(SceneObject root, MonsterSpec spec, string who, CollisionLayer areaLayer)
     {
         var world = root.World;
         root.Tag = "enemy1";
@@ -64,7 +66,7 @@ public static class MonsterPrefabs
         root.Add(new EnemyHit { health = spec.Health, enemy = root, idle = idle, run = run });
 
         var area = world.Create("area", root);
-        area.Add(Collider.Circle(spec.Area, CollisionLayer.Sense));
+        area.Add(Collider.Circle(spec.Area, areaLayer));
         return (area, idle, run);
     }
 

@@ -1,0 +1,348 @@
+using System.Numerics;
+using Depths.Engine;
+using Raylib_cs;
+
+namespace Depths.Desktop;
+
+/// Draws the world into the virtual screen (Viewport.Width x Viewport.Height) and that, scaled
+/// to fit with black bars and crisp pixels, into the window.
+///
+/// World space: one unit is Viewport.PixelsPerUnit pixels and y points up; "world pixels" below
+/// are world units times that, with y flipped to point down as the screen does.
+public sealed class Renderer : IDisposable
+{
+    /// Where the on-screen buttons and sticks sit among the screen-space sprites and texts:
+    /// above the HUD, under the panels and fades.
+    public const int ControlsOrder = 150;
+
+    const int Ppu = Viewport.PixelsPerUnit;
+    static readonly Color Void = new(11, 8, 16, 255);
+    static readonly Color ShadowColor = new(12, 8, 18, 255);
+    static readonly Color HintColor = new(168, 156, 184, 255);
+    static readonly Color LabelColor = new(244, 233, 208, 255);
+
+    readonly TextureBank bank;
+    readonly ScreenShake shake;
+    readonly RenderTexture2D canvas;
+    readonly List<Item> worldItems = new();
+    readonly List<Item> screenItems = new();
+    readonly List<TileLayer> layers = new();
+    static readonly Comparison<Item> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+
+    Vector2 cameraCentre;
+    Vector2 viewOrigin;
+    Vector2 mouse = new(-1000, -1000);
+    bool mouseDown;
+
+    readonly record struct Item(int Order, int Index, Component Component);
+
+    public Renderer(TextureBank bank, ScreenShake shake)
+    {
+        this.bank = bank;
+        this.shake = shake;
+        canvas = Raylib.LoadRenderTexture(Viewport.Width, Viewport.Height);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Point);
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// Where the virtual screen sits in the window, as of the last frame drawn.
+    public Letterbox Letterbox { get; private set; }
+
+    /// The camera's centre in world pixels.
+    public Vector2 CameraCentre => cameraCentre;
+
+    /// A world position on the virtual screen, in virtual pixels from the top-left.
+    public Vector2 WorldToVirtual(Vector3 p) => new(p.X * Ppu - viewOrigin.X, -p.Y * Ppu - viewOrigin.Y);
+
+    /// Draws one frame. Call between BeginDrawing and EndDrawing.
+    public void Draw(World world, bool paused)
+    {
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        mouse = Letterbox.ToVirtual(Raylib.GetMousePosition());
+        mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Collect(world);
+        FollowHero(world);
+        var time = world.Clock.ElapsedPrecise;
+
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(Void);
+        foreach (var layer in layers) DrawLayer(layer);
+        foreach (var item in worldItems) DrawSprite((Sprite)item.Component, time, screen: false);
+        foreach (var item in screenItems)
+        {
+            switch (item.Component)
+            {
+                case Sprite s: DrawSprite(s, time, screen: true); break;
+                case TextLabel l: DrawLabel(l); break;
+                case VirtualJoystick j: DrawStick(j); break;
+                case VirtualButton b: DrawButton(b); break;
+            }
+        }
+        if (paused) DrawPaused();
+        Raylib.EndTextureMode();
+
+        Raylib.ClearBackground(Color.Black);
+        var lb = Letterbox;
+        // A render texture is stored upside down: a negative source height turns it upright.
+        Raylib.DrawTexturePro(canvas.Texture,
+            new Rectangle(0, 0, Viewport.Width, -Viewport.Height),
+            new Rectangle(lb.X, lb.Y, lb.Width, lb.Height),
+            Vector2.Zero, 0, Color.White);
+    }
+
+    void Collect(World world)
+    {
+        worldItems.Clear();
+        screenItems.Clear();
+        layers.Clear();
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                switch (c)
+                {
+                    case Sprite s when s.ScreenSpace: screenItems.Add(new Item(s.Order, i, s)); break;
+                    case Sprite s: worldItems.Add(new Item(s.Order, i, s)); break;
+                    case TextLabel l: screenItems.Add(new Item(l.Order, i, l)); break;
+                    case VirtualJoystick j: screenItems.Add(new Item(ControlsOrder, i, j)); break;
+                    case VirtualButton b: screenItems.Add(new Item(ControlsOrder, i, b)); break;
+                    case TileLayer t: layers.Add(t); break;
+                }
+            }
+        }
+        worldItems.Sort(ByOrder);
+        screenItems.Sort(ByOrder);
+        // Few layers: an insertion sort keeps layers of one order in scene order.
+        for (var i = 1; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            var j = i - 1;
+            for (; j >= 0 && layers[j].Order > l.Order; j--) layers[j + 1] = layers[j];
+            layers[j + 1] = l;
+        }
+    }
+
+    /// Centres the camera on the hero, kept inside the level so the void past the walls is
+    /// not shown; a level narrower than the screen is centred instead. Without a hero the
+    /// camera stays where it was.
+    void FollowHero(World world)
+    {
+        var hero = world.Scenes.FindWithTag("Player");
+        if (hero != null)
+        {
+            var p = hero.Position;
+            var c = new Vector2(p.X * Ppu, -p.Y * Ppu);
+            var level = LevelLayer();
+            if (level != null)
+            {
+                var left = level.OriginX * Ppu;
+                var right = (level.OriginX + level.Width) * Ppu;
+                var top = -level.OriginY * Ppu;
+                var bottom = (-level.OriginY + level.Height) * Ppu;
+                c.X = Clamp(c.X, left, right, Viewport.Width);
+                c.Y = Clamp(c.Y, top, bottom, Viewport.Height);
+            }
+            cameraCentre = c;
+        }
+        var origin = new Vector2(
+            MathF.Round(cameraCentre.X - Viewport.Width / 2f),
+            MathF.Round(cameraCentre.Y - Viewport.Height / 2f));
+        viewOrigin = origin + shake.Offset(Raylib.GetTime());
+    }
+
+    static float Clamp(float c, float min, float max, float view)
+    {
+        if (max - min <= view) return (min + max) / 2;
+        return Math.Clamp(c, min + view / 2, max - view / 2);
+    }
+
+    TileLayer? LevelLayer()
+    {
+        TileLayer? best = null;
+        foreach (var l in layers)
+            if (best == null || l.Width * l.Height > best.Width * best.Height) best = l;
+        return best;
+    }
+
+    void DrawLayer(TileLayer layer)
+    {
+        // Only the cells that can be on screen.
+        var c0 = Math.Max(0, (int)MathF.Floor(viewOrigin.X / Ppu - layer.OriginX));
+        var c1 = Math.Min(layer.Width - 1, (int)MathF.Floor((viewOrigin.X + Viewport.Width) / Ppu - layer.OriginX));
+        var r0 = Math.Max(0, (int)MathF.Floor(viewOrigin.Y / Ppu + layer.OriginY));
+        var r1 = Math.Min(layer.Height - 1, (int)MathF.Floor((viewOrigin.Y + Viewport.Height) / Ppu + layer.OriginY));
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                var art = layer.Art[r * layer.Width + c];
+                if (art == null) continue;
+                bank.TryGet(art, out var t);
+                var x = MathF.Round((layer.OriginX + c) * Ppu - viewOrigin.X);
+                var y = MathF.Round((r - layer.OriginY) * Ppu - viewOrigin.Y);
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
+            }
+        }
+    }
+
+    void DrawSprite(Sprite s, double time, bool screen)
+    {
+        var o = s.Object;
+        var p = o.Position;
+        var at = screen
+            ? new Vector2(MathF.Round(p.X), MathF.Round(p.Y))
+            : new Vector2(MathF.Round(p.X * Ppu) - viewOrigin.X, MathF.Round(-p.Y * Ppu) - viewOrigin.Y);
+        var (angle, mirrored) = o.PlanarPose();
+        // World angles turn counter-clockwise with y up; on the y-down screen that is negative.
+        var rotation = -angle;
+        var tint = ToColor(s.Tint);
+        if (tint.A == 0) return;
+
+        var art = s.CurrentArt(time);
+        Texture2D t;
+        float w, h;
+        if (string.IsNullOrEmpty(art))
+        {
+            // No picture: a plain rectangle of the tint (panels, fades).
+            if (s.Width <= 0 || s.Height <= 0) return;
+            t = bank.White;
+            w = s.Width;
+            h = s.Height;
+        }
+        else
+        {
+            bank.TryGet(art, out t);
+            w = s.Width > 0 ? s.Width : t.Width;
+            h = s.Height > 0 ? s.Height : t.Height;
+        }
+        w *= s.Scale;
+        h *= s.Scale;
+        if (w <= 0 || h <= 0) return;
+        if (!screen && OffScreen(at, w, h)) return;
+
+        // Mirroring flips the picture about the object, so the pivot flips with it.
+        var pivotX = mirrored ? 1 - s.PivotX : s.PivotX;
+        var source = new Rectangle(0, 0, mirrored ? -t.Width : t.Width, t.Height);
+        var origin = new Vector2(MathF.Round(pivotX * w), MathF.Round(s.PivotY * h));
+        Raylib.DrawTexturePro(t, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+    }
+
+    static bool OffScreen(Vector2 at, float w, float h)
+    {
+        var reach = MathF.Max(w, h) * 1.5f;
+        return at.X + reach < 0 || at.Y + reach < 0 || at.X - reach > Viewport.Width || at.Y - reach > Viewport.Height;
+    }
+
+    void DrawLabel(TextLabel l)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        var color = ToColor(l.Color);
+        if (color.A == 0) return;
+        var p = l.Object.Position;
+        DrawText(l.Text, p.X, p.Y, l.Size, l.Align, color, l.Shadow);
+    }
+
+    /// Text in raylib's own pixel font, one line after another; each line aligned on its own.
+    static void DrawText(string text, float x, float y, int size, TextAlign align, Color color, bool shadow)
+    {
+        size = Math.Max(1, size);
+        var lineY = MathF.Round(y);
+        var step = size + MathF.Ceiling(size / 5f);
+        if (!text.Contains('\n'))
+        {
+            DrawLine(text, x, lineY, size, align, color, shadow);
+            return;
+        }
+        foreach (var line in text.Split('\n'))
+        {
+            DrawLine(line, x, lineY, size, align, color, shadow);
+            lineY += step;
+        }
+    }
+
+    static void DrawLine(string line, float x, float y, int size, TextAlign align, Color color, bool shadow)
+    {
+        var font = Raylib.GetFontDefault();
+        // raylib's own spacing for its font: one pixel per ten of size.
+        float spacing = Math.Max(1, size / 10);
+        var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
+        var left = align switch
+        {
+            TextAlign.Center => x - width / 2,
+            TextAlign.Right => x - width,
+            _ => x,
+        };
+        var at = new Vector2(MathF.Round(left), y);
+        if (shadow)
+            Raylib.DrawTextEx(font, line, at + Vector2.One, size, spacing, ShadowColor with { A = (byte)(color.A * 0.85f) });
+        Raylib.DrawTextEx(font, line, at, size, spacing, color);
+    }
+
+    void DrawStick(VirtualJoystick j)
+    {
+        var centre = new Vector2(MathF.Round(j.CenterX), MathF.Round(j.CenterY));
+        var r = j.Radius;
+        bank.TryGet("ui.stick.base", out var b);
+        Raylib.DrawTexturePro(b, new Rectangle(0, 0, b.Width, b.Height),
+            new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, Color.White);
+        // The knob shows the value the game reads (y up, so it goes the other way on screen).
+        var knob = centre + new Vector2(MathF.Round(j.Horizontal * r), MathF.Round(-j.Vertical * r));
+        bank.TryGet("ui.stick.knob", out var k);
+        Raylib.DrawTexturePro(k, new Rectangle(0, 0, k.Width, k.Height),
+            new Rectangle(knob.X - r / 2, knob.Y - r / 2, r, r), Vector2.Zero, 0, Color.White);
+    }
+
+    void DrawButton(VirtualButton b)
+    {
+        var rect = new Rectangle(MathF.Round(b.X), MathF.Round(b.Y), MathF.Round(b.Width), MathF.Round(b.Height));
+        var hover = b.Contains(mouse.X, mouse.Y);
+        var down = hover && mouseDown;
+        bank.TryGet("ui.button", out var plate);
+        DrawPlate(plate, rect);
+        if (hover) Raylib.DrawRectangleRec(Inset(rect, 2), down ? new Color(0, 0, 0, 70) : new Color(255, 255, 255, 56));
+
+        var size = 10;
+        var textY = rect.Y + MathF.Floor((rect.Height - size) / 2) + (down ? 1 : 0);
+        DrawText(b.Label, rect.X + rect.Width / 2, textY, size, TextAlign.Center, hover ? Color.White : LabelColor, true);
+
+        if (string.IsNullOrEmpty(b.Hint)) return;
+        // The shortcut beside the button: on its right, or its left where the screen ends.
+        var font = Raylib.GetFontDefault();
+        var hintWidth = Raylib.MeasureTextEx(font, b.Hint, size, 1).X;
+        var hy = rect.Y + MathF.Floor((rect.Height - size) / 2);
+        if (rect.X + rect.Width + 4 + hintWidth <= Viewport.Width - 2)
+            DrawText(b.Hint, rect.X + rect.Width + 4, hy, size, TextAlign.Left, HintColor, true);
+        else
+            DrawText(b.Hint, rect.X - 4, hy, size, TextAlign.Right, HintColor, true);
+    }
+
+    /// The button plate stretched to a rectangle with its border kept at its own pixel size,
+    /// so a wide button does not get fat edges.
+    static void DrawPlate(Texture2D plate, Rectangle rect)
+    {
+        var border = Math.Min(4, Math.Min(plate.Width, plate.Height) / 3);
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, plate.Width, plate.Height),
+            Left = border, Top = border, Right = border, Bottom = border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(plate, info, rect, Vector2.Zero, 0, Color.White);
+    }
+
+    static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));
+
+    static void DrawPaused()
+    {
+        Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, new Color(8, 6, 14, 170));
+        DrawText("Paused", Viewport.Width / 2f, Viewport.Height / 2f - 14, 20, TextAlign.Center, new Color(255, 215, 94, 255), true);
+        DrawText("click the window to go on", Viewport.Width / 2f, Viewport.Height / 2f + 10, 10, TextAlign.Center, HintColor, true);
+    }
+
+    public static Color ToColor(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
+    public void Dispose() => Raylib.UnloadRenderTexture(canvas);
+}
