@@ -37,12 +37,17 @@ public sealed class FiringRun : IDisposable
     /// Game seconds simulated per wall-clock second, after a warm-up.
     public static (double factor, double ms, long allocatedPerFrame) Measure(string scene, double gameSeconds)
     {
-        using var run = new FiringRun(scene);
-        run.Frames(600); // warm-up: JIT, first spawns
+        // Warm-up, by the clock: the runtime recompiles hot code in the background a while
+        // after it first runs, and start-up is not what this measures.
+        var warm = Stopwatch.StartNew();
+        using (var run = new FiringRun(scene))
+            while (warm.Elapsed.TotalSeconds < 2) run.Frames(600);
+        // Then a fresh copy of the level, measured from its start.
+        using var again = new FiringRun(scene);
         var frames = (int)(gameSeconds * 60);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        run.Frames(frames);
+        again.Frames(frames);
         sw.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return (gameSeconds / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds, allocated / frames);

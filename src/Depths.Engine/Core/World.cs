@@ -8,6 +8,11 @@ public sealed class World
 {
     readonly List<SceneObject> objects = new();
     readonly List<Behaviour> behaviours = new();
+    // Behaviours that override Tick, in scene order, and those not yet started: the frame
+    // walks these instead of every behaviour.
+    readonly List<Behaviour> tickers = new();
+    readonly List<Behaviour> unstarted = new();
+    static readonly Dictionary<Type, bool> ticks = new();
     readonly List<VirtualButton> buttons = new();
     readonly List<Sequence> sequences = new();
     readonly List<(SceneObject obj, double due)> removals = new();
@@ -62,7 +67,12 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            unstarted.Add(b);
+            if (OverridesTick(b.GetType())) tickers.Add(b);
+        }
         if (c is VirtualButton v) buttons.Add(v);
     }
 
@@ -85,6 +95,27 @@ public sealed class World
         foreach (var o in batch)
             foreach (var c in o.Components)
                 if (c is Behaviour b) EnsureStarted(b);
+    }
+
+    static bool OverridesTick(Type type)
+    {
+        lock (ticks)
+        {
+            if (!ticks.TryGetValue(type, out var overrides))
+            {
+                var m = type.GetMethod(nameof(Behaviour.Tick), Type.EmptyTypes)!;
+                ticks[type] = overrides = m.DeclaringType != typeof(Behaviour);
+            }
+            return overrides;
+        }
+    }
+
+    /// Starts the behaviours that became active since they were created.
+    void StartPending()
+    {
+        if (unstarted.Count == 0) return;
+        for (var i = 0; i < unstarted.Count; i++) EnsureStarted(unstarted[i]);
+        unstarted.RemoveAll(static b => b.started);
     }
 
     void EnsureStarted(Behaviour b)
@@ -121,14 +152,14 @@ public sealed class World
         Clock.Delta = Clock.Step;
         Clock.ElapsedPrecise = (double)Clock.Frame / stepsPerSecond;
 
-        for (var i = 0; i < behaviours.Count; i++) EnsureStarted(behaviours[i]);
+        StartPending();
 
         Physics.Step(Clock.Delta);
 
-        var count = behaviours.Count;
+        var count = tickers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = tickers[i];
             var o = b.Object;
             if (o.RemovalPending || !o.ActiveInHierarchy) continue;
             if (!b.started)
@@ -246,6 +277,8 @@ public sealed class World
         anyRemoved = false;
         objects.RemoveAll(static o => o.IsRemoved);
         behaviours.RemoveAll(static b => b.Object.IsRemoved);
+        tickers.RemoveAll(static b => b.Object.IsRemoved);
+        unstarted.RemoveAll(static b => b.Object.IsRemoved);
         buttons.RemoveAll(static b => b.Object.IsRemoved);
         sequences.RemoveAll(static s => s.Done);
     }
