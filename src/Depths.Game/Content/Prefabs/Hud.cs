@@ -18,6 +18,11 @@ public sealed class Hud
     {
         var root = world.Create("HUD");
 
+        // A dim backing keeps the counters readable on the bright floors.
+        var backing = world.Create("Backing", root);
+        backing.Position = new System.Numerics.Vector3(5, 5, 0);
+        backing.Add(new Sprite { ScreenSpace = true, Width = 58, Height = 40, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
+
         for (var i = 0; i < 3; i++)
             ScreenSprite(world, root, "HeartSlot", "ui.heart.empty", 14 + i * 11, 12, 90);
         var h1 = ScreenSprite(world, root, "h1", "ui.heart", 14, 12, 91);
@@ -76,9 +81,13 @@ public sealed class Hud
     static SceneObject Panel(World world, SceneObject root, string name, string text, uint color)
     {
         var panel = world.Create(name, root);
+        // A framed plate: a rim in the panel's colour around a dark face.
+        var rim = world.Create("Rim", panel);
+        rim.Position = new System.Numerics.Vector3(Viewport.Width / 2f, Viewport.Height / 2f - 20, 0);
+        rim.Add(new Sprite { ScreenSpace = true, Width = 204, Height = 48, Tint = color, Order = 209 });
         var plate = world.Create("Plate", panel);
-        plate.Position = new System.Numerics.Vector3(Viewport.Width / 2f, Viewport.Height / 2f - 20, 0);
-        plate.Add(new Sprite { Art = "ui.button", ScreenSpace = true, Width = 200, Height = 44, Order = 210 });
+        plate.Position = rim.Position;
+        plate.Add(new Sprite { ScreenSpace = true, Width = 200, Height = 44, Tint = 0x1A1424F0, Order = 210 });
         var label = Label(world, panel, "Text", Viewport.Width / 2f, Viewport.Height / 2f - 30, 20, color, TextAlign.Center);
         label.Text = text;
         label.Order = 220;
