@@ -112,6 +112,32 @@ public class WholeGameReplayTests : IDisposable
         Assert.Equal(2, save.GetProperty("levelCount").GetInt32());
     }
 
+    [Theory]
+    [InlineData("depth1", 1)]
+    [InlineData("depth2", 5)]
+    [InlineData("depth3", 9)]
+    [InlineData("depth5", 13)]
+    [InlineData("boss1", 4)]
+    [InlineData("boss4", 16)]
+    public void Every_level_map_can_be_walked_from_its_start_to_its_exit(string scene, int level)
+    {
+        var nav = new Navigator(TiledMap.Load(GameContent.Scenes.MapPath(scene)));
+        var options = new HostOptions { Headless = true, Scene = scene, DataDir = PathOf("walk-" + scene), Invincible = true };
+        using var session = new GameSession(options, new Services());
+        while (session.World.Clock.ElapsedPrecise < 120 && Depths.Game.State.SaveLoadController.levelNum == level)
+        {
+            var hero = Hero(session);
+            var exit = session.World.Scenes.FindWithTag("win1");
+            if (hero != null && exit != null)
+            {
+                var v = nav.Steer(hero.Position, exit.Position);
+                session.SetStick("left", v.X, v.Y);
+            }
+            session.Step();
+        }
+        Assert.Equal(level + 1, Depths.Game.State.SaveLoadController.levelNum);
+    }
+
     [Fact]
     public void Six_deaths_replay_the_level_five_times_then_end_the_game_keeping_the_coins()
     {
