@@ -81,7 +81,7 @@ public sealed class GameSession : IDisposable
     public void Step()
     {
         if (quit) return;
-        var now = (double)World.Clock.Frame / 60;
+        var now = World.Clock.ElapsedPrecise; // the time of the frame about to run
         if (replay != null)
         {
             foreach (var line in replay.Due(now))
