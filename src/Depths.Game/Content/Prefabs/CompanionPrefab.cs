@@ -1,10 +1,11 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Game.Content.Presentation;
 using Depths.Game.Enemies;
 
 namespace Depths.Game.Content.Prefabs;
 
-/// The friendly companion and the marker on the hero that it follows.
+/// The friendly companion and the marker it follows.
 public static class CompanionPrefab
 {
     public static void Companion(SceneObject root)
@@ -20,11 +21,12 @@ public static class CompanionPrefab
         root.Add(new NPCAI { npc = root, idle = idle, run = run });
     }
 
-    /// A point a step behind the hero and a little above; it swings round when the hero turns.
+    /// The marker the companion follows: it walks the hero's trail a little way behind.
     public static void Marker(SceneObject hero)
     {
-        var marker = hero.World.Create("npcMarker", hero);
+        var marker = hero.World.Create("npcMarker");
         marker.Tag = "npcTarget";
-        marker.LocalPosition = new Vector3(-1, 0.5f, 0);
+        marker.Position = hero.Position with { Z = 0 };
+        marker.Add(new TrailMarker { hero = hero });
     }
 }

@@ -87,7 +87,7 @@ public class NPCAITests
     }
 
     [Fact]
-    public void The_marker_trails_the_hero_and_swings_round_when_the_hero_turns()
+    public void The_marker_walks_the_heros_trail_a_gap_behind_and_restarts_after_a_jump()
     {
         SceneObject hero = null!;
         var t = new TestWorld(w =>
@@ -97,11 +97,22 @@ public class NPCAITests
             CompanionPrefab.Marker(hero);
         });
         var marker = t.World.Scenes.FindWithTag("npcTarget")!;
-        Assert.Equal(4, marker.Position.X, 4);
-        Assert.Equal(5.5f, marker.Position.Y, 4);
-        hero.SetEulerAngles(0, -180, 0);
-        Assert.Equal(6, marker.Position.X, 4);
-        Assert.Equal(5.5f, marker.Position.Y, 4);
-        Assert.True(MathF.Abs(marker.Position.Z) < 1e-5f);
+        Assert.Equal(new Vector3(5, 5, 0), marker.Position);
+
+        // Round a corner: 2 units right, then 2 units up, in small steps.
+        for (var i = 1; i <= 40; i++)
+        {
+            hero.Position = new Vector3(5 + MathF.Min(i, 20) * 0.1f, 5 + MathF.Max(0, i - 20) * 0.1f, 0);
+            t.Frames(1);
+        }
+        Assert.Equal(7, marker.Position.X, 3); // on the corner's upward leg, 1.2 back from (7, 7)
+        Assert.Equal(5.8f, marker.Position.Y, 3);
+
+        t.Frames(30); // a hero standing still leaves the marker where it is
+        Assert.Equal(5.8f, marker.Position.Y, 3);
+
+        hero.Position = new Vector3(30, 2, 0); // the level moved the hero to its start
+        t.Frames(1);
+        Assert.Equal(new Vector3(30, 2, 0), marker.Position);
     }
 }

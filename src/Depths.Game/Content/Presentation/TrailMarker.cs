@@ -1,0 +1,75 @@
+using System.Numerics;
+using Depths.Engine;
+
+namespace Depths.Game.Content.Presentation;
+
+/// The companion's marker: it walks the hero's own trail a little way behind, so the
+/// companion, which runs straight at it, follows where the hero could walk instead of
+/// pressing into walls.
+public sealed class TrailMarker : Behaviour
+{
+    /// How far behind the hero, along the trail, the marker sits.
+    public float gap = 1.2f;
+    public SceneObject hero = null!;
+
+    // Sampled points of the trail, newest last, in a ring so no frame allocates.
+    const int Capacity = 64;
+    const float SampleSpacing = 0.05f;
+    // A jump longer than this is a teleport (the level's start point), not a walk.
+    const float JumpLimit = 1f;
+    readonly Vector2[] trail = new Vector2[Capacity];
+    int count;
+    int newest = -1;
+
+    public override void Start() => Restart(Flat(hero.Position));
+
+    public override void Tick()
+    {
+        if (!hero.ActiveInHierarchy) return;
+        var at = Flat(hero.Position);
+        var last = trail[newest];
+        var moved = Vector2.Distance(at, last);
+        if (moved > JumpLimit)
+        {
+            Restart(at);
+            return;
+        }
+        if (moved < SampleSpacing) return;
+        newest = (newest + 1) % Capacity;
+        trail[newest] = at;
+        if (count < Capacity) count++;
+        Place();
+    }
+
+    void Restart(Vector2 at)
+    {
+        count = 1;
+        newest = 0;
+        trail[0] = at;
+        Object.Position = new Vector3(at, 0);
+    }
+
+    /// Walks back from the newest point until the gap is covered and sits there.
+    void Place()
+    {
+        var left = gap;
+        var i = newest;
+        for (var n = 1; n < count; n++)
+        {
+            var prev = (i - 1 + Capacity) % Capacity;
+            var segment = Vector2.Distance(trail[i], trail[prev]);
+            if (segment >= left)
+            {
+                var p = Vector2.Lerp(trail[i], trail[prev], segment <= 0 ? 0 : left / segment);
+                Object.Position = new Vector3(p, 0);
+                return;
+            }
+            left -= segment;
+            i = prev;
+        }
+        // A trail shorter than the gap: the marker waits at its oldest point.
+        Object.Position = new Vector3(trail[i], 0);
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}
