@@ -44,7 +44,6 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<VirtualButton> Buttons => buttons;
-    internal IReadOnlyList<Sequence> Sequences => sequences;
 
     /// Raised after a scene has been built and started.
     public event Action<string>? SceneStarted;

@@ -64,8 +64,6 @@ public sealed class PhysicsWorld
         world = new Aether.Dynamics.World(new AVec(0, 0));
     }
 
-    public int BodyCount => bodies.Count;
-
     static Category CategoryOf(CollisionLayer layer) => layer switch
     {
         CollisionLayer.Wall => Category.Cat1,
@@ -286,18 +284,6 @@ public sealed class PhysicsWorld
             owner.DeliverTrigger(TriggerKind.Exit, a, b);
             owner.DeliverTrigger(TriggerKind.Exit, b, a);
         }
-    }
-
-    /// Solid wall rectangles (world units, centre and size) for drawing debug views and tests.
-    public IEnumerable<(Vector2 center, Vector2 size)> WallBoxes()
-    {
-        foreach (var pb in bodies)
-            foreach (var (c, _, _) in pb.Fixtures)
-                if (c.Layer == CollisionLayer.Wall && c.Shape == ColliderShape.Box)
-                {
-                    var p = c.Object.Position;
-                    yield return (new Vector2(p.X + c.Offset.X, p.Y + c.Offset.Y), new Vector2(c.Width, c.Height));
-                }
     }
 }
 

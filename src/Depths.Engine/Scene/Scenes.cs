@@ -48,12 +48,6 @@ public sealed class Scenes
         return p;
     }
 
-    internal void ClearPending()
-    {
-        pending = null;
-        background = null;
-    }
-
     /// The first active object carrying the tag, or null.
     public SceneObject? FindWithTag(string tag)
     {

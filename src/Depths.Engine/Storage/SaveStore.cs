@@ -21,8 +21,6 @@ public sealed class SaveStore
         if (path != null) LoadFromDisk(path);
     }
 
-    public string? FilePath => path;
-
     /// Raised after the values have been written out.
     public event Action? Committed;
 
@@ -44,7 +42,7 @@ public sealed class SaveStore
         {
             try
             {
-                WriteAtomically(path, Serialize());
+                SafeFile.WriteAtomically(path, Serialize());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -70,33 +68,11 @@ public sealed class SaveStore
         return ms.ToArray();
     }
 
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, Path.GetFileName(path) + ".tmp");
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        if (File.Exists(path)) File.Replace(temp, path, path + ".bak");
-        else File.Move(temp, path);
-    }
-
     void LoadFromDisk(string file)
     {
         if (TryRead(file, out var error)) return;
         if (error == null) return; // no save yet
-        var aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        try
-        {
-            File.Move(file, aside, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            aside = "(could not move it: " + e.Message + ")";
-        }
+        var aside = SafeFile.MoveAside(file);
         log?.Warn($"save file {file} is unreadable ({error}); kept it as {aside}");
         values.Clear();
         var backup = file + ".bak";

@@ -37,6 +37,4 @@ public static class Levels
             if (scenes[i] == scene) return i + 1;
         return null;
     }
-
-    public static IEnumerable<string> SceneNames => scenes.Distinct();
 }

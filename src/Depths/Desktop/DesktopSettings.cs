@@ -34,15 +34,7 @@ public sealed class DesktopSettings
         var error = s.TryRead(path);
         if (error == null) return s;
 
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            aside = "(could not move it: " + e.Message + ")";
-        }
+        var aside = SafeFile.MoveAside(path);
         log.Warn($"settings file {path} is unreadable ({error}); kept it as {aside}");
         var backup = path + ".bak";
         if (File.Exists(backup))
@@ -141,16 +133,7 @@ public sealed class DesktopSettings
         try
         {
             if (File.Exists(FilePath) && File.ReadAllBytes(FilePath).AsSpan().SequenceEqual(bytes)) return;
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            var temp = FilePath + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            if (File.Exists(FilePath)) File.Replace(temp, FilePath, FilePath + ".bak");
-            else File.Move(temp, FilePath);
+            SafeFile.WriteAtomically(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
