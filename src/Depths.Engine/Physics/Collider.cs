@@ -20,6 +20,8 @@ public enum CollisionLayer
     Alarm,
     /// Shots and thrown things: touch actors, triggers and alarms, never each other.
     Projectile,
+    /// Boss bullets: touch only walls and the hero, so a screen full of them stays cheap.
+    BossShot,
 }
 
 public enum ColliderShape { Circle, Box }

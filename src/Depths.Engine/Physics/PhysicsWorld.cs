@@ -72,17 +72,19 @@ public sealed class PhysicsWorld
         CollisionLayer.Trigger => Category.Cat4,
         CollisionLayer.Sense => Category.Cat5,
         CollisionLayer.Alarm => Category.Cat7,
+        CollisionLayer.BossShot => Category.Cat8,
         _ => Category.Cat6,
     };
 
     static Category MaskOf(CollisionLayer layer) => layer switch
     {
-        CollisionLayer.Wall => Category.Cat2 | Category.Cat3,
-        CollisionLayer.Actor => Category.Cat1 | Category.Cat4 | Category.Cat5 | Category.Cat6 | Category.Cat7,
+        CollisionLayer.Wall => Category.Cat2 | Category.Cat3 | Category.Cat8,
+        CollisionLayer.Actor => Category.Cat1 | Category.Cat4 | Category.Cat5 | Category.Cat6 | Category.Cat7 | Category.Cat8,
         CollisionLayer.Mover => Category.Cat1,
         CollisionLayer.Trigger => Category.Cat2 | Category.Cat4 | Category.Cat6,
         CollisionLayer.Sense => Category.Cat2,
         CollisionLayer.Alarm => Category.Cat2 | Category.Cat6,
+        CollisionLayer.BossShot => Category.Cat1 | Category.Cat2,
         _ => Category.Cat2 | Category.Cat4 | Category.Cat7,
     };
 
