@@ -1,3 +1,4 @@
+using Depths.Desktop.Settings;
 using Depths.Engine;
 using Raylib_cs;
 
@@ -7,17 +8,17 @@ namespace Depths.Desktop;
 /// later. Without an audio device (servers, CI) every call is a quiet no-op.
 public sealed class DesktopAudio : IAudioOut, IDisposable
 {
-    DesktopAudio(DesktopSettings settings, bool ready)
+    DesktopAudio(GameSettings settings, bool ready)
     {
         Settings = settings;
         Ready = ready;
     }
 
     /// The volumes the clips and music will be played at.
-    public DesktopSettings Settings { get; }
+    public GameSettings Settings { get; }
 
     /// Opens the audio device; the game runs silently when there is none.
-    public static DesktopAudio Open(DesktopSettings settings, IPlatformLog log)
+    public static DesktopAudio Open(GameSettings settings, IPlatformLog log)
     {
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
@@ -33,6 +34,12 @@ public sealed class DesktopAudio : IAudioOut, IDisposable
 
     /// No clips are made yet, so a clip request plays nothing; with a device or without.
     public void PlayClip(string clip, float volume) { }
+
+    /// The volumes changed on the settings screen: heard at once.
+    public void ApplyVolumes()
+    {
+        if (Ready) Raylib.SetMasterVolume(Settings.MasterVolume);
+    }
 
     public void PlayMusic(string? track)
     {

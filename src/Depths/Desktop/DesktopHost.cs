@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Depths.Desktop.Settings;
 using Depths.Engine;
 using Depths.Game.Content.Art;
 using Depths.Hosting;
@@ -25,11 +26,12 @@ public static class DesktopHost
         }
 
         var log = new DesktopLog();
-        var settings = DesktopSettings.Load(DataDirectory.Resolve(options.DataDir), log);
+        var settings = GameSettings.Load(DataDirectory.Resolve(options.DataDir), log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Depths");
+        var (openW, openH) = WindowSize.Opening(settings.WindowWidth, settings.WindowHeight);
+        Raylib.InitWindow(openW, openH, "Depths");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("depths: could not open a window on this display; use --headless to run without a window");
@@ -72,9 +74,10 @@ public static class DesktopHost
         }
     }
 
-    static int RunWindow(HostOptions options, DesktopSettings settings, DesktopLog log)
+    static int RunWindow(HostOptions options, GameSettings settings, DesktopLog log)
     {
-        Raylib.SetWindowMinSize(DesktopSettings.MinWindowWidth, DesktopSettings.MinWindowHeight);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+        FitToMonitor(settings);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's menu key
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen();
@@ -104,8 +107,8 @@ public static class DesktopHost
             }
             if (!IsFullscreen() && Raylib.IsWindowResized())
             {
-                settings.WindowWidth = Math.Max(DesktopSettings.MinWindowWidth, Raylib.GetScreenWidth());
-                settings.WindowHeight = Math.Max(DesktopSettings.MinWindowHeight, Raylib.GetScreenHeight());
+                settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
+                settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
             }
 
             // The game stops while the window is in the background; it hears it once each way.
@@ -141,6 +144,17 @@ public static class DesktopHost
         if (options.Screenshot != null && !WriteScreenshot(renderer, session.World, paused, options.Screenshot, log)) code = 1;
         settings.Save(log);
         return code;
+    }
+
+    /// A size kept from a larger monitor (or edited by hand) is brought within this one.
+    static void FitToMonitor(GameSettings settings)
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowSize.FitMonitor(settings.WindowWidth, settings.WindowHeight, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        SettingsTable.WindowSize.Monitor = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if ((w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(w, h);
+        settings.WindowWidth = w;
+        settings.WindowHeight = h;
     }
 
     /// Frame times close to the 60 Hz step are taken as exactly one step, so the usual

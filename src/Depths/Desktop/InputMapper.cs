@@ -1,4 +1,5 @@
 using System.Numerics;
+using Depths.Desktop.Settings;
 using Depths.Engine;
 using Depths.Hosting;
 using Raylib_cs;
@@ -13,12 +14,12 @@ public sealed class InputMapper
     /// What the current press of the left mouse button started on.
     enum Drag { None, Button, LeftStick, RightStick, Aim }
 
-    readonly DesktopSettings settings;
+    readonly GameSettings settings;
     Drag drag;
     readonly LastUsedDevice move = new(), aim = new();
     Vector2 fedLeft, fedRight;
 
-    public InputMapper(DesktopSettings settings) => this.settings = settings;
+    public InputMapper(GameSettings settings) => this.settings = settings;
 
     /// The pad in use this frame, or -1. Pads are looked for every frame so one plugged in
     /// mid-game is picked up.

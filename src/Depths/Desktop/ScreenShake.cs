@@ -8,13 +8,19 @@ public sealed class ScreenShake
     public const float Amplitude = 3;
     readonly Random random = new();
     double start, end;
+    float strength = 1;
 
-    public void Start(double now, int milliseconds)
+    public void Start(double now, int milliseconds, float strength = 1)
     {
-        if (milliseconds <= 0) return;
+        if (milliseconds <= 0 || strength <= 0) return;
         var until = now + milliseconds / 1000.0;
         // A new shake does not cut a longer one short.
-        if (now >= end) start = now;
+        if (now >= end)
+        {
+            start = now;
+            this.strength = strength;
+        }
+        else this.strength = Math.Max(this.strength, strength);
         end = Math.Max(end, until);
     }
 
@@ -25,7 +31,7 @@ public sealed class ScreenShake
     {
         if (now >= end || end <= start) return Vector2.Zero;
         var left = (float)((end - now) / (end - start));
-        var a = Amplitude * Math.Clamp(left, 0.35f, 1f);
+        var a = Amplitude * strength * Math.Clamp(left, 0.35f, 1f);
         return new Vector2(MathF.Round((random.NextSingle() * 2 - 1) * a), MathF.Round((random.NextSingle() * 2 - 1) * a));
     }
 }

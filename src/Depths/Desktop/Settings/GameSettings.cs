@@ -1,0 +1,159 @@
+using System.Text;
+using System.Text.Json;
+using Depths.Desktop.Bindings;
+using Depths.Engine;
+
+namespace Depths.Desktop.Settings;
+
+/// The player's window, sound, comfort and control preferences, kept in settings.json beside
+/// the save. What each one is, its range and default, is the settings table; this holds the
+/// values. A value the file gets wrong loses only that value; a file that is not JSON at all
+/// is moved aside and its backup tried.
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    public int WindowWidth { get; set; } = WindowSize.DefaultWidth;
+    public int WindowHeight { get; set; } = WindowSize.DefaultHeight;
+    public bool Fullscreen { get; set; }
+    public float MasterVolume { get; set; } = 1;
+    public float MusicVolume { get; set; } = 0.8f;
+    public float SfxVolume { get; set; } = 1;
+    /// How hard the screen shakes, 0 (never) to 1.
+    public float ScreenShake { get; set; } = 1;
+    public bool ReducedFlashing { get; set; }
+    /// The simulation's speed as a share of real time: "100", "80" or "60".
+    public string GameSpeed { get; set; } = "100";
+    public bool Vibration { get; set; } = true;
+    public float PadDeadzone { get; set; } = 0.2f;
+    /// "auto", "always" or "never".
+    public string OnScreenSticks { get; set; } = "auto";
+    /// The controls overlay at the first level: not shown again once seen.
+    public bool ShowFirstRunHelp { get; set; } = true;
+
+    /// The keys and pad buttons of every action.
+    public BindingTable Bindings { get; } = new();
+
+    /// Simulation speed as a factor.
+    public double SpeedFactor => GameSpeed switch { "80" => 0.8, "60" => 0.6, _ => 1.0 };
+
+    /// Where the settings came from and go back to; null keeps them in memory only.
+    public string? FilePath { get; private set; }
+
+    /// Raised after a change made through the settings screen, with the entry's key.
+    public event Action<SettingEntry>? Changed;
+
+    public void NotifyChanged(SettingEntry e) => Changed?.Invoke(e);
+
+    // Keys of a later version are carried through unchanged.
+    readonly Dictionary<string, string> unknown = new();
+
+    /// Reads the settings of a data folder; never throws on a bad or missing file.
+    public static GameSettings Load(string dataDir, IPlatformLog log)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        var s = new GameSettings { FilePath = path };
+        if (!File.Exists(path)) return s;
+        var error = s.TryRead(path, log);
+        if (error == null) return s;
+
+        var aside = SafeFile.MoveAside(path);
+        log.Warn($"settings file {path} is unreadable ({error}); kept it as {aside}");
+        var backup = path + ".bak";
+        if (File.Exists(backup))
+        {
+            var restored = new GameSettings { FilePath = path };
+            if (restored.TryRead(backup, log) == null)
+            {
+                log.Warn($"restored settings from {backup}");
+                return restored;
+            }
+        }
+        log.Warn("using the default settings");
+        return new GameSettings { FilePath = path };
+    }
+
+    /// Reads a file into these settings. A value of the wrong type or out of sense is dropped
+    /// with a warning and its default kept; the reason the file as a whole cannot be read, or null.
+    string? TryRead(string file, IPlatformLog log)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        // Notepad and friends put a byte-order mark in front.
+        var span = bytes.AsMemory();
+        if (span.Span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
+        try
+        {
+            using var doc = JsonDocument.Parse(span);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in root.EnumerateObject())
+            {
+                string? bad;
+                if (p.Name == WindowSizeSetting.WidthKey) bad = WindowSizeSetting.ReadSide(p.Value, v => WindowWidth = v);
+                else if (p.Name == WindowSizeSetting.HeightKey) bad = WindowSizeSetting.ReadSide(p.Value, v => WindowHeight = v);
+                else if (p.Name == BindingTable.FileKey) bad = Bindings.Read(p.Value, log);
+                else if (SettingsTable.Find(p.Name) is { } entry) bad = entry.Read(p.Value, this);
+                else
+                {
+                    unknown[p.Name] = p.Value.GetRawText();
+                    continue;
+                }
+                if (bad != null) log.Warn($"settings: \"{p.Name}\" {bad}; using its default");
+            }
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// Every entry back to its default (the bindings too).
+    public void ResetAll()
+    {
+        foreach (var e in SettingsTable.All) e.Reset(this);
+        Bindings.ResetToDefaults();
+    }
+
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var e in SettingsTable.All) e.Write(w, this);
+            Bindings.Write(w);
+            foreach (var (k, raw) in unknown)
+            {
+                w.WritePropertyName(k);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    /// Writes the settings out when they differ from what the file holds (or it is missing).
+    public void Save(IPlatformLog log)
+    {
+        if (FilePath == null) return;
+        var bytes = Serialize();
+        try
+        {
+            if (File.Exists(FilePath) && File.ReadAllBytes(FilePath).AsSpan().SequenceEqual(bytes)) return;
+            SafeFile.WriteAtomically(FilePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"could not write {FilePath}: {e.Message}");
+        }
+    }
+}
