@@ -185,6 +185,8 @@ public sealed class World
         }
         sequences.RemoveAll(static s => s.Done);
 
+        // What game code moved this frame stops at the walls before anything is drawn.
+        Physics.Settle();
         ProcessRemovals();
         ApplyPendingLoad();
         Input.EndFrame();

@@ -21,6 +21,9 @@ public sealed class Body : Component
         set { if (handle != null) handle.Velocity = value; }
     }
 
+    /// Where the physics body is; after every frame the object stands on the same spot.
+    public Vector2 Position => handle == null ? Vector2.Zero : new(handle.Raw.Position.X, handle.Raw.Position.Y);
+
     public void ApplyImpulse(Vector2 impulse) => handle?.ApplyImpulse(impulse);
 
     internal override void Attached() => World.Physics.AddBody(this);

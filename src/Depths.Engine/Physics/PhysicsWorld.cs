@@ -21,12 +21,17 @@ internal sealed class PhysicsBody
     public SceneObject Object { get; }
     public ABody Raw { get; }
     public Body? Component { get; }
-    public readonly List<(Collider collider, AFixture fixture, bool on)> Fixtures = new();
+    public readonly List<(Collider collider, AFixture fixture, bool on, Vector2 offset)> Fixtures = new();
+    /// The solid shapes that walls stop, as offsets from the body; rebuilt when fixtures change.
+    public WallSlide.Shape[] Parts = Array.Empty<WallSlide.Shape>();
+    public bool PartsDirty;
     public Vector2 LastSynced;
     /// The object's version when last synced; -1 until the first sync.
     public int SeenVersion = -1;
-    public bool Swept;
     public bool HasSolid;
+
+    /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
+    public bool SlidesAlongWalls => HasSolid && Raw.BodyType == ABodyType.Dynamic;
 
     public Vector2 Velocity
     {
@@ -41,7 +46,7 @@ internal sealed class PhysicsBody
 /// into trigger enter, stay (once per step) and exit calls.
 public sealed class PhysicsWorld
 {
-    // A code-driven body that moves further than this in one step is teleported, not swept.
+    // A code-driven body that moves further than this in one step is teleported, not walked.
     const float SweepLimit = 0.75f;
 
     readonly World owner;
@@ -54,6 +59,10 @@ public sealed class PhysicsWorld
     readonly List<(Collider a, Collider b)> stays = new();
     readonly List<(Collider a, Collider b)> exits = new();
     bool wakeAll;
+    // Walls stop solid movers here rather than in the physics library's solver, which lets
+    // a pushed body sink into a face and snap back, and slips through corners and seams.
+    readonly WallSlide slide = new();
+    bool wallsDirty = true;
 
     internal PhysicsWorld(World owner)
     {
@@ -79,8 +88,9 @@ public sealed class PhysicsWorld
     static Category MaskOf(CollisionLayer layer) => layer switch
     {
         CollisionLayer.Wall => Category.Cat2 | Category.Cat3 | Category.Cat8,
-        CollisionLayer.Actor => Category.Cat1 | Category.Cat4 | Category.Cat5 | Category.Cat6 | Category.Cat7 | Category.Cat8,
-        CollisionLayer.Mover => Category.Cat1,
+        // Walls stop actors and movers through the wall slide, not through the solver.
+        CollisionLayer.Actor => Category.Cat4 | Category.Cat5 | Category.Cat6 | Category.Cat7 | Category.Cat8,
+        CollisionLayer.Mover => Category.None,
         CollisionLayer.Trigger => Category.Cat2 | Category.Cat4 | Category.Cat6,
         CollisionLayer.Sense => Category.Cat2,
         CollisionLayer.Alarm => Category.Cat2 | Category.Cat6,
@@ -135,9 +145,14 @@ public sealed class PhysicsWorld
         f.CollidesWith = MaskOf(c.Layer);
         f.Friction = 0;
         f.Tag = c;
-        pb.Fixtures.Add((c, f, true));
+        pb.Fixtures.Add((c, f, true, new Vector2(offset.X, offset.Y)));
         if (pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
-        if (!c.IsTrigger) pb.HasSolid = true;
+        if (!c.IsTrigger)
+        {
+            pb.HasSolid = true;
+            pb.PartsDirty = true;
+            wallsDirty = true;
+        }
         if (pb.Raw.BodyType == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
     }
 
@@ -150,6 +165,8 @@ public sealed class PhysicsWorld
                 if (pb.Fixtures[i].collider != c) continue;
                 pb.Raw.Remove(pb.Fixtures[i].fixture);
                 pb.Fixtures.RemoveAt(i);
+                pb.PartsDirty = true;
+                wallsDirty = true;
                 if (pb.Fixtures.Count == 0 && pb.Component == null) Drop(pb);
                 return;
             }
@@ -166,6 +183,7 @@ public sealed class PhysicsWorld
     {
         world.Remove(pb.Raw);
         bodies.Remove(pb);
+        wallsDirty = true;
         bodyOf.Remove(pb.Object);
     }
 
@@ -186,34 +204,33 @@ public sealed class PhysicsWorld
             {
                 pb.Raw.Enabled = active;
                 if (active && pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
+                if (pb.HasSolid) wallsDirty = true;
             }
             if (!active) continue;
             for (var i = 0; i < pb.Fixtures.Count; i++)
             {
-                var (c, f, on) = pb.Fixtures[i];
+                var (c, f, on, offset) = pb.Fixtures[i];
                 var want = c.Object.ActiveInHierarchy;
                 if (want == on) continue;
                 f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
-                pb.Fixtures[i] = (c, f, want);
+                pb.Fixtures[i] = (c, f, want, offset);
+                if (!c.IsTrigger)
+                {
+                    pb.PartsDirty = true;
+                    wallsDirty = true;
+                }
             }
+            if (pb.SlidesAlongWalls) continue; // settled below, once the walls are known
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             if (p == pb.LastSynced) continue;
-            var at = pb.Raw.Position;
-            var delta = new Vector2(p.X - at.X, p.Y - at.Y);
-            if (pb.HasSolid && pb.Raw.BodyType == ABodyType.Dynamic && delta.Length() <= SweepLimit)
-            {
-                pb.Raw.LinearVelocity = new AVec(delta.X / dt, delta.Y / dt);
-                pb.Swept = true;
-            }
-            else
-            {
-                pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
-                pb.LastSynced = p;
-            }
+            pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
+            pb.LastSynced = p;
             if (pb.Raw.BodyType != ABodyType.Static) pb.Raw.Awake = true;
             else wakeAll = true;
+            if (pb.HasSolid) wallsDirty = true;
         }
+        Settle();
 
         if (wakeAll)
         {
@@ -228,14 +245,11 @@ public sealed class PhysicsWorld
         foreach (var pb in bodies)
         {
             if (pb.Raw.BodyType != ABodyType.Dynamic || !pb.Raw.Enabled) continue;
-            if (pb.Swept)
-            {
-                pb.Raw.LinearVelocity = new AVec(0, 0);
-                pb.Swept = false;
-            }
             var at = pb.Raw.Position;
             var p = new Vector2(at.X, at.Y);
             if (p == pb.LastSynced) continue;
+            // A solid body carried by its velocity walks the same way as one moved by code.
+            if (pb.SlidesAlongWalls) p = Walk(pb, p);
             var z = pb.Object.Position.Z;
             pb.Object.Position = new Vector3(p.X, p.Y, z);
             pb.LastSynced = p;
@@ -243,6 +257,68 @@ public sealed class PhysicsWorld
 
         CollectContacts();
         Dispatch();
+    }
+
+    /// Brings every solid mover to where its object was moved, stopped at the walls' faces,
+    /// and writes the place it reached back to the object, so what is drawn is what collides.
+    /// Runs before each step and again at the end of the frame, after game code has moved things.
+    internal void Settle()
+    {
+        if (wallsDirty) RebuildWalls();
+        foreach (var pb in bodies)
+        {
+            if (!pb.SlidesAlongWalls) continue;
+            var obj = pb.Object;
+            if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
+            var p3 = obj.Position;
+            var wanted = new Vector2(p3.X, p3.Y);
+            if (wanted == pb.LastSynced && !pb.PartsDirty) continue;
+            var reached = Walk(pb, wanted);
+            if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
+            pb.LastSynced = reached;
+            pb.Raw.Awake = true;
+        }
+    }
+
+    /// The solid body goes from its last place toward `wanted`; a jump beyond a step's reach
+    /// is a teleport, and a body teleported into a wall is pushed out of it.
+    Vector2 Walk(PhysicsBody pb, Vector2 wanted)
+    {
+        if (pb.PartsDirty) RebuildParts(pb);
+        var from = pb.LastSynced;
+        var reached = Vector2.Distance(from, wanted) <= SweepLimit
+            ? slide.Move(from, wanted, pb.Parts)
+            : slide.PushOut(wanted, pb.Parts);
+        pb.Raw.SetTransform(new AVec(reached.X, reached.Y), 0);
+        return reached;
+    }
+
+    static WallSlide.Shape ShapeOf(Collider c, Vector2 centre) => c.Shape == ColliderShape.Circle
+        ? new WallSlide.Shape(centre, new Vector2(c.Radius, c.Radius), true)
+        : new WallSlide.Shape(centre, new Vector2(c.Width / 2, c.Height / 2), false);
+
+    static void RebuildParts(PhysicsBody pb)
+    {
+        pb.PartsDirty = false;
+        var parts = new List<WallSlide.Shape>();
+        foreach (var (c, _, on, offset) in pb.Fixtures)
+            if (on && !c.IsTrigger) parts.Add(ShapeOf(c, offset));
+        pb.Parts = parts.ToArray();
+    }
+
+    void RebuildWalls()
+    {
+        wallsDirty = false;
+        slide.Clear();
+        foreach (var pb in bodies)
+        {
+            if (!pb.HasSolid || pb.Raw.BodyType == ABodyType.Dynamic) continue;
+            var obj = pb.Object;
+            if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
+            var at = pb.Raw.Position;
+            foreach (var (c, _, on, offset) in pb.Fixtures)
+                if (on && !c.IsTrigger) slide.Add(ShapeOf(c, new Vector2(at.X + offset.X, at.Y + offset.Y)));
+        }
     }
 
     void CollectContacts()

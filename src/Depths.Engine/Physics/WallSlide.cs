@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Depths.Engine;
+
+/// Moves solid shapes through the level's walls: the path is cut into short steps, and after
+/// each step the shape is pushed back out to the face of every wall it overlaps, so it stops
+/// at a face, slides along it, and cannot slip through a corner, a seam between two wall
+/// boxes, or a wall thinner than its step.
+internal sealed class WallSlide
+{
+    /// A wall shape in world coordinates: a box (half extents) or a circle (radius in X).
+    internal readonly record struct Shape(Vector2 Centre, Vector2 Half, bool IsCircle)
+    {
+        public float MinX => Centre.X - Half.X;
+        public float MaxX => Centre.X + Half.X;
+        public float MinY => Centre.Y - Half.Y;
+        public float MaxY => Centre.Y + Half.Y;
+    }
+
+    // Overlap left after pushing out; well under a hundredth of a unit.
+    const float Skin = 1e-5f;
+    // Pushes after each short step: a shape in an inner corner needs two, one per face.
+    const int Passes = 6;
+
+    readonly List<Shape> walls = new();
+
+    public void Clear() => walls.Clear();
+
+    public void Add(Shape wall) => walls.Add(wall);
+
+    public int Count => walls.Count;
+
+    /// Where a mover whose solid shapes are `parts` (offsets from its centre) ends up when
+    /// it goes from `from` toward `to`.
+    public Vector2 Move(Vector2 from, Vector2 to, ReadOnlySpan<Shape> parts)
+    {
+        if (walls.Count == 0 || parts.Length == 0) return to;
+        var reach = float.MaxValue;
+        foreach (var part in parts) reach = MathF.Min(reach, MathF.Min(part.Half.X, part.IsCircle ? part.Half.X : part.Half.Y));
+        // Steps of at most half the smallest part: no wall a unit thick can be skipped.
+        var stepLength = MathF.Max(reach * 0.5f, 0.01f);
+        var delta = to - from;
+        var steps = (int)MathF.Ceiling(delta.Length() / stepLength);
+        var at = PushOut(from, parts);
+        for (var i = 0; i < steps; i++) at = PushOut(at + delta / steps, parts);
+        return at;
+    }
+
+    /// The shape moved out of every wall it overlaps, the deepest overlap first, each push
+    /// along the shortest way out. Deepest first matters at a seam: the face the shape leans
+    /// on is pushed from, not the corner of the next box along it.
+    public Vector2 PushOut(Vector2 at, ReadOnlySpan<Shape> parts)
+    {
+        for (var pass = 0; pass < Passes; pass++)
+        {
+            var best = Vector2.Zero;
+            var bestDepth = 0f;
+            foreach (var part in parts)
+            {
+                var centre = at + part.Centre;
+                for (var w = 0; w < walls.Count; w++)
+                {
+                    var wall = walls[w];
+                    if (centre.X - part.Half.X >= wall.MaxX || centre.X + part.Half.X <= wall.MinX ||
+                        centre.Y - part.Half.Y >= wall.MaxY || centre.Y + part.Half.Y <= wall.MinY) continue;
+                    var push = Separation(centre, part, wall);
+                    var depth = push.LengthSquared();
+                    if (depth <= bestDepth) continue;
+                    bestDepth = depth;
+                    best = push;
+                }
+            }
+            if (bestDepth == 0) break;
+            at += best;
+        }
+        return at;
+    }
+
+    /// How far a shape must move to stop overlapping a wall (zero when they only touch).
+    static Vector2 Separation(Vector2 centre, Shape part, Shape wall)
+    {
+        if (part.IsCircle && wall.IsCircle) return CircleFromCircle(centre, part.Half.X, wall.Centre, wall.Half.X);
+        if (part.IsCircle) return CircleFromBox(centre, part.Half.X, wall);
+        if (wall.IsCircle) return -CircleFromBox(wall.Centre, wall.Half.X, new Shape(centre, part.Half, false));
+        return BoxFromBox(centre, part.Half, wall);
+    }
+
+    static Vector2 CircleFromCircle(Vector2 c, float r, Vector2 other, float otherR)
+    {
+        var d = c - other;
+        var dist = d.Length();
+        var overlap = r + otherR - dist;
+        if (overlap <= Skin) return Vector2.Zero;
+        var n = dist > 1e-6f ? d / dist : Vector2.UnitY;
+        return n * overlap;
+    }
+
+    static Vector2 CircleFromBox(Vector2 c, float r, Shape box)
+    {
+        var closest = new Vector2(Math.Clamp(c.X, box.MinX, box.MaxX), Math.Clamp(c.Y, box.MinY, box.MaxY));
+        var d = c - closest;
+        var dist = d.Length();
+        if (dist > 1e-6f)
+        {
+            var overlap = r - dist;
+            return overlap <= Skin ? Vector2.Zero : d / dist * overlap;
+        }
+        // The centre is inside the box: out through the nearest face.
+        var left = c.X - box.MinX + r;
+        var right = box.MaxX - c.X + r;
+        var down = c.Y - box.MinY + r;
+        var up = box.MaxY - c.Y + r;
+        var least = MathF.Min(MathF.Min(left, right), MathF.Min(down, up));
+        if (least == left) return new Vector2(-left, 0);
+        if (least == right) return new Vector2(right, 0);
+        if (least == down) return new Vector2(0, -down);
+        return new Vector2(0, up);
+    }
+
+    static Vector2 BoxFromBox(Vector2 c, Vector2 half, Shape box)
+    {
+        var dx = c.X - box.Centre.X;
+        var dy = c.Y - box.Centre.Y;
+        var ox = half.X + box.Half.X - MathF.Abs(dx);
+        var oy = half.Y + box.Half.Y - MathF.Abs(dy);
+        if (ox <= Skin || oy <= Skin) return Vector2.Zero;
+        return ox < oy ? new Vector2(dx < 0 ? -ox : ox, 0) : new Vector2(0, dy < 0 ? -oy : oy);
+    }
+}
