@@ -20,13 +20,15 @@ public class BossShotLayerTests
         Touches seen = null!;
         new TestWorld(w =>
         {
-            void Thing(string name, CollisionLayer layer, bool trigger, bool dynamic)
+            void Thing(string name, CollisionLayer layer, bool trigger, bool dynamic, float x = 0)
             {
                 var o = w.Create(name);
+                o.Position = new Vector3(x, 0, 0);
                 if (dynamic) o.Add(new Body { Kind = BodyKind.Dynamic, Mass = 1 });
                 o.Add(Collider.Circle(0.5f, layer, trigger));
             }
-            Thing("wall", CollisionLayer.Wall, trigger: false, dynamic: false);
+            // Beside the others: a solid body is never left inside a wall.
+            Thing("wall", CollisionLayer.Wall, trigger: false, dynamic: false, x: 0.8f);
             Thing("hero", CollisionLayer.Actor, trigger: false, dynamic: true);
             Thing("monster", CollisionLayer.Mover, trigger: false, dynamic: true);
             Thing("crate", CollisionLayer.Trigger, trigger: true, dynamic: false);
