@@ -14,6 +14,8 @@ public sealed class World
     readonly List<Behaviour> unstarted = new();
     static readonly Dictionary<Type, bool> ticks = new();
     readonly List<VirtualButton> buttons = new();
+    readonly List<MusicSource> music = new();
+    string? playingTrack;
     readonly List<Sequence> sequences = new();
     readonly List<(SceneObject obj, double due)> removals = new();
     readonly List<SceneObject> building = new();
@@ -73,6 +75,7 @@ public sealed class World
             if (OverridesTick(b.GetType())) tickers.Add(b);
         }
         if (c is VirtualButton v) buttons.Add(v);
+        if (c is MusicSource m) music.Add(m);
     }
 
     /// Gives every object created since the last call its lifecycle: physics first, then
@@ -189,6 +192,7 @@ public sealed class World
         Physics.Settle();
         ProcessRemovals();
         ApplyPendingLoad();
+        UpdateMusic();
         Input.EndFrame();
         FrameEnded?.Invoke();
         // Between frames the clock reads the coming frame, so what a host does meanwhile
@@ -233,6 +237,23 @@ public sealed class World
                 default: b.TriggerExit(other); break;
             }
         }
+    }
+
+    /// Tells the audio out when the track that should be heard changes: a track starts when
+    /// its object becomes active and stops when it becomes inactive.
+    void UpdateMusic()
+    {
+        string? track = null;
+        for (var i = 0; i < music.Count; i++)
+        {
+            var m = music[i];
+            if (m.Object.IsRemoved || m.Object.RemovalPending || !m.Object.ActiveInHierarchy) continue;
+            track = m.Track;
+            break;
+        }
+        if (track == playingTrack) return;
+        playingTrack = track;
+        Services.Audio.PlayMusic(track);
     }
 
     // --- removal ---------------------------------------------------------
@@ -281,6 +302,7 @@ public sealed class World
         tickers.RemoveAll(static b => b.Object.IsRemoved);
         unstarted.RemoveAll(static b => b.Object.IsRemoved);
         buttons.RemoveAll(static b => b.Object.IsRemoved);
+        music.RemoveAll(static m => m.Object.IsRemoved);
         sequences.RemoveAll(static s => s.Done);
     }
 

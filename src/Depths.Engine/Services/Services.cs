@@ -12,7 +12,8 @@ public interface IAudioOut
 public interface IAds
 {
     void Initialize(string gameId, bool testMode);
-    void Show(string placement);
+    /// Shows an ad of a placement; `by` names the behaviour that asked (for the trace).
+    void Show(string placement, string by);
     bool IsShowing { get; }
 }
 
@@ -37,7 +38,15 @@ public interface IScreen
     void LockLandscape();
 }
 
-public sealed record AppInfo(string Identifier, string Version);
+/// The app's identity; DevTools adds the developer's aids (the level jumps) to the screens.
+public sealed record AppInfo(string Identifier, string Version, bool DevTools = false);
+
+/// The ads service's game identifiers and test mode, and the store's link scheme: settings.
+public sealed record AdSettings(string GameId, string SecondGameId, bool TestMode, string StoreLinkScheme)
+{
+    public const string DefaultPlacement = "default";
+    public static AdSettings Default { get; } = new("1000001", "1000002", true, "market://");
+}
 
 /// What the game may ask of the machine. Every member has a do-nothing default.
 public sealed class Services
@@ -49,6 +58,7 @@ public sealed class Services
     public IPlatformLog Log { get; set; } = new NullServices();
     public IScreen Screen { get; set; } = new NullServices();
     public AppInfo App { get; set; } = new("com.depths.game", "1.0");
+    public AdSettings AdSettings { get; set; } = AdSettings.Default;
 }
 
 public sealed class NullServices : IAudioOut, IAds, IVibration, ILinkOpener, IPlatformLog, IScreen
@@ -56,7 +66,7 @@ public sealed class NullServices : IAudioOut, IAds, IVibration, ILinkOpener, IPl
     public void PlayClip(string clip, float volume) { }
     public void PlayMusic(string? track) { }
     public void Initialize(string gameId, bool testMode) { }
-    public void Show(string placement) { }
+    public void Show(string placement, string by) { }
     public bool IsShowing => false;
     public void Vibrate(int milliseconds) { }
     public void Open(string url) { }

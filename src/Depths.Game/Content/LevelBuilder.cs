@@ -137,6 +137,7 @@ public static class LevelBuilder
             case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
             case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;
             case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;
+            case "AdController": Make("AdController").Add(new Economy.AdController()); break;
             default:
                 throw new SceneLoadException($"{map.Path}: object {o.Id} has the unknown class \"{o.Class}\"");
         }

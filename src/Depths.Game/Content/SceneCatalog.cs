@@ -8,6 +8,7 @@ public sealed class SceneCatalog : ISceneSource
 {
     readonly Dictionary<string, Action<World>> screens = new()
     {
+        [SplashScreen.Name] = SplashScreen.Build,
         ["menu"] = MenuScreen.Build,
     };
 

@@ -7,6 +7,9 @@ namespace Depths.Game.Flow;
 public sealed class PlayerSelect : Behaviour
 {
     /// 0 the default hero, 1 the wizard, 2 the elf. Not saved.
+    public const int WizardPrice = 25000;
+    public const int ElfPrice = 50000;
+
     public static int pSelect;
     public static bool paidWiz;
     public static bool paidElf;
@@ -19,12 +22,12 @@ public sealed class PlayerSelect : Behaviour
     public override void Tick()
     {
         if (Input.WasPressed("selectPlayer")) pSelect++;
-        if (Input.WasPressed("payWiz") && CoinController.score >= 25000)
+        if (Input.WasPressed("payWiz") && CoinController.score >= WizardPrice)
         {
             CoinController.subScore25000 = true;
             paidWiz = true;
         }
-        if (Input.WasPressed("payElf") && CoinController.score >= 50000)
+        if (Input.WasPressed("payElf") && CoinController.score >= ElfPrice)
         {
             CoinController.subScore50000 = true;
             paidElf = true;

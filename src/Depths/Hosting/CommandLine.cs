@@ -21,6 +21,8 @@ public static class CommandLine
           --invincible        testing aid: the hero takes no damage
           --screenshot FILE   windowed: save a PNG of the window when the run ends
           --fullscreen        start in fullscreen
+          --dev               show the developer's level jumps in the menu
+          --export-audio DIR  write every sound effect and music track as WAV files, then exit
           --help              show this help
         """;
 
@@ -43,6 +45,8 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--invincible": o = o with { Invincible = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
+                case "--export-audio": o = o with { ExportAudio = Value() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--scene":
                     var scene = Value();

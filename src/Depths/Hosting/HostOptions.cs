@@ -15,5 +15,9 @@ public sealed record HostOptions
     /// Windowed: write a PNG of the window when the run ends.
     public string? Screenshot { get; init; }
     public bool Fullscreen { get; init; }
+    /// Developer aids on screen: the menu's level jumps.
+    public bool Dev { get; init; }
+    /// Write every clip and track as WAV files into this folder, then exit.
+    public string? ExportAudio { get; init; }
     public bool Help { get; init; }
 }

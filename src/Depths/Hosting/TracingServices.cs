@@ -60,7 +60,11 @@ public sealed class TracingServices : IVibration, IPlatformLog, ILinkOpener, IAu
 
     public void Initialize(string gameId, bool testMode) => inner.Ads.Initialize(gameId, testMode);
 
-    public void Show(string placement) => inner.Ads.Show(placement);
+    public void Show(string placement, string by)
+    {
+        world.Trace?.Event(world, "ad", w => w.WriteString("by", by));
+        inner.Ads.Show(placement, by);
+    }
 
     public bool IsShowing => inner.Ads.IsShowing;
 
@@ -74,5 +78,6 @@ public sealed class TracingServices : IVibration, IPlatformLog, ILinkOpener, IAu
         Log = this,
         Screen = inner.Screen,
         App = inner.App,
+        AdSettings = inner.AdSettings,
     };
 }

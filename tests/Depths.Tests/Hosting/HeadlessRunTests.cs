@@ -22,7 +22,7 @@ public class HeadlessRunTests : IDisposable
     {
         var replay = Write("r.jsonl",
             "{\"t\":0.5,\"press\":\"buyLife\"}",
-            "{\"t\":1.0,\"press\":\"startGame\"}",
+            "{\"t\":1.5,\"press\":\"startGame\"}",
             "{\"t\":3.0,\"app\":\"pause\"}",
             "{\"t\":3.5,\"app\":\"quit\"}");
         var trace = Path.Combine(dir, "t.jsonl");

@@ -19,7 +19,7 @@ public class WholeGameReplayTests : IDisposable
 
     string PathOf(string name) => Path.Combine(dir, name);
 
-    /// Records a run: presses start in the menu, then lets the driver steer every frame.
+    /// Records a run: presses start in the menu (after the splash), then lets the driver steer every frame.
     void Record(string replay, string dataDir, bool invincible, double seconds, Func<GameSession, Navigator, Vector2> drive)
     {
         var nav = new Navigator(TiledMap.Load(GameContent.Scenes.MapPath("depth1")));
@@ -27,7 +27,7 @@ public class WholeGameReplayTests : IDisposable
         using var session = new GameSession(options, new Services());
         while (session.World.Clock.ElapsedPrecise < seconds)
         {
-            if (session.World.Clock.Frame == 30) session.Press("startGame");
+            if (session.World.Clock.Frame == 90) session.Press("startGame");
             if (session.World.Scenes.ActiveName == "depth1")
             {
                 var v = drive(session, nav);
@@ -211,7 +211,7 @@ public class WholeGameReplayTests : IDisposable
         var logs = trace.Where(e => e.GetProperty("event").GetString() == "log").Select(e => e.GetProperty("text").GetString()).ToList();
         Assert.Equal(new[] { "1", "2", "3", "4", "5", "6" }, logs);
         var loads = trace.Where(e => e.GetProperty("event").GetString() == "scene").Select(e => e.GetProperty("scene").GetString()).ToList();
-        Assert.Equal(new[] { "menu", "depth1", "depth1", "depth1", "depth1", "depth1", "depth1", "menu" }, loads);
+        Assert.Equal(new[] { "splash", "menu", "depth1", "depth1", "depth1", "depth1", "depth1", "depth1", "menu" }, loads);
         var lives = States(trace).Where(e => e.GetProperty("scene").GetString() == "depth1")
             .Select(e => e.GetProperty("lifeNum").GetInt32()).Distinct().ToList();
         Assert.Equal(new[] { 5, 4, 3, 2, 1, 0, -1 }, lives);

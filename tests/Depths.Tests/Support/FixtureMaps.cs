@@ -104,12 +104,18 @@ public sealed class TestGame
         World = new World(scenes);
         World.Services.Vibration = Vibration;
         World.Services.Log = Log;
+        World.Services.Audio = Audio;
+        World.Services.Ads = Ads;
+        World.Services.Links = Links;
         World.Boot(scene);
     }
 
     public World World { get; }
     public RecordingVibration Vibration { get; } = new();
     public RecordingLog Log { get; } = new();
+    public RecordingAudio Audio { get; } = new();
+    public RecordingAds Ads { get; } = new();
+    public RecordingLinks Links { get; } = new();
 
     public SceneObject Hero => World.Objects.First(o => o.Tag == "Player" && !o.IsRemoved);
 

@@ -74,6 +74,30 @@ public sealed class RecordingLog : IPlatformLog
     public void Warn(string text) => Warnings.Add(text);
 }
 
+/// Clips played (with their volume) and the music switches, in order.
+public sealed class RecordingAudio : IAudioOut
+{
+    public List<(string clip, float volume)> Clips { get; } = new();
+    public List<string?> Music { get; } = new();
+    public void PlayClip(string clip, float volume) => Clips.Add((clip, volume));
+    public void PlayMusic(string? track) => Music.Add(track);
+}
+
+public sealed class RecordingAds : IAds
+{
+    public List<(string gameId, bool testMode)> Initialized { get; } = new();
+    public List<string> Shown { get; } = new();
+    public void Initialize(string gameId, bool testMode) => Initialized.Add((gameId, testMode));
+    public void Show(string placement, string by) => Shown.Add(by);
+    public bool IsShowing => false;
+}
+
+public sealed class RecordingLinks : ILinkOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}
+
 /// A random source that returns scripted numbers in order.
 public sealed class ScriptedRandom : GameRandom
 {

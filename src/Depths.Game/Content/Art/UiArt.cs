@@ -40,6 +40,19 @@ internal static class UiArt
         ".....",
     };
 
+    // A padlock for the characters still to be bought.
+    private static readonly string[] Lock =
+    {
+        "..5555..",
+        ".5....5.",
+        ".5....5.",
+        "YYYYYYYY",
+        "YyyyyyyY",
+        "Yyy00yyY",
+        "Yyyy0yyY",
+        "YnnnnnnY",
+    };
+
     // Two arrows chasing each other round: the same half turned about.
     private static readonly string[] Reload =
     {
@@ -238,6 +251,7 @@ internal static class UiArt
         yield return PixelArt.FromRows("ui.stick.knob", Ghost, StickKnob);
         yield return PixelArt.FromRows("ui.ammo", Rows.Outline(Bullet));
         yield return PixelArt.FromRows("ui.reload", Rows.Outline(Reload));
+        yield return PixelArt.FromRows("ui.lock", Rows.Outline(Lock));
         yield return PixelArt.FromRows("ui.button", Rows.Stretch(Plate, 48, 16));
         for (int i = 0; i < Clouds.Length; i++)
             yield return PixelArt.FromRows($"cloud.{i}", Clouds[i]);

@@ -6,8 +6,8 @@ using Depths.Game.Flow;
 
 namespace Depths.Game.Content.Screens;
 
-/// The title menu: the character on show with its unlock, the start control, the coin count
-/// and the developer jumps.
+/// The title menu: the character on show with its unlock, the start control, the shop (coins,
+/// lives, buying a life), the review button and, for developers, the level jumps.
 public static class MenuScreen
 {
     const uint Gold = 0xFFD75EFF;
@@ -27,32 +27,32 @@ public static class MenuScreen
         var sub = Hud.Label(world, root, "Subtitle", cx, 54, 10, Dim, TextAlign.Center);
         sub.Text = "Sixteen levels down. Don't stop shooting.";
 
+        // The purse: coins and lives, what the shop sells with.
         Hud.ScreenSprite(world, root, "CoinIcon", "ui.coin", 14, 14, 5);
         var coins = Hud.Label(world, root, "Coins", 22, 10, 10, Gold, TextAlign.Left);
         root.Add(new ShowCoinText { coinText = coins });
+        Hud.ScreenSprite(world, root, "LifeIcon", "ui.life", 14, 27, 5);
+        var lives = Hud.Label(world, root, "Lives", 22, 23, 10, Parchment, TextAlign.Left);
+        root.Add(new ShowLifeText { lifeText = lives });
 
-        var t1 = Character(world, root, "t1", "hero", "Knight", "4 speed, 4 shots/s");
-        var t2 = Character(world, root, "t2", "wizard", "Wizard", "slow, long range");
-        var t3 = Character(world, root, "t3", "elf", "Elf", "fast, 6 shots/s");
+        var shown = new SceneObject[Roster.All.Count];
+        for (var i = 0; i < shown.Length; i++) shown[i] = Character(world, root, "t" + (i + 1), Roster.All[i], i == 0);
 
         var next = Button(world, root, "selectPlayer", "Next >", "Tab", cx + 44, 106, 54, 16);
-        var start = Button(world, root, "startGame", "Start", "Enter", cx - 40, 176, 80, 18);
-        var payWiz = Button(world, root, "payWiz", "Unlock 25000", "", cx - 50, 176, 100, 18);
-        var payElf = Button(world, root, "payElf", "Unlock 50000", "", cx - 50, 176, 100, 18);
-        payWiz.SetActive(false);
-        payElf.SetActive(false);
+        var start = Button(world, root, "startGame", "Start", "Enter", cx - 40, 172, 80, 18);
+        var payWiz = BuyButton(world, root, "payWiz", Roster.All[1], cx);
+        var payElf = BuyButton(world, root, "payElf", Roster.All[2], cx);
 
-        var dev = world.Create("DevPanel", root);
-        var devLabel = Hud.Label(world, dev, "DevLabel", cx, 228, 10, Dim, TextAlign.Center);
-        devLabel.Text = "jump to";
-        (string button, string label)[] jumps =
-        {
-            ("level2", "2-1"), ("level3", "3-1"), ("level4", "4-1"), ("boss1", "1-4"),
-            ("boss2", "2-4"), ("boss3", "3-4"), ("boss4", "4-4"), ("winDepth", "End"),
-        };
-        for (var i = 0; i < jumps.Length; i++)
-            Button(world, dev, jumps[i].button, jumps[i].label, "", cx - 4 * 38 + i * 38 + 2, 242, 34, 14);
-        dev.Add(new DevButtons());
+        Button(world, root, "buyLife", $"Buy a life: {BuyLife.Price}", "", cx - 112, 200, 108, 16);
+        Button(world, root, "reviewButton", "Rate Depths", "", cx + 4, 200, 108, 16);
+        var hint = Hud.Label(world, root, "ShopHint", cx, 220, 10, Dim, TextAlign.Center);
+        // The hint reads the purchase presses before the sellers take the coins.
+        root.Add(new ShopHint { hintText = hint });
+        root.Add(new BuyLife());
+        root.Add(new ReviewController());
+
+        // Developer jumps only for --dev: a player has no use for them.
+        if (world.Services.App.DevTools) DevPanel(world, root);
 
         var fade = world.Create("Fade", root);
         var fadeSprite = fade.Add(new Sprite { ScreenSpace = true, Width = Viewport.Width, Height = Viewport.Height, PivotX = 0, PivotY = 0, Tint = 0, Order = 300 });
@@ -62,26 +62,53 @@ public static class MenuScreen
         var select = world.Create("PlayerSelect", root);
         select.Add(new PlayerSelect
         {
-            t1 = t1, t2 = t2, t3 = t3,
+            t1 = shown[0], t2 = shown[1], t3 = shown[2],
             startButton = start, payWizButton = payWiz, payElfButton = payElf,
         });
         var menu = world.Create("MenuController", root);
         menu.Add(new MenuController { startButton = start, x1 = next, anim1 = anim });
     }
 
-    static SceneObject Character(World world, SceneObject root, string name, string who, string title, string blurb)
+    static SceneObject Character(World world, SceneObject root, string name, Roster.Character who, bool on)
     {
         const float cx = Viewport.Width / 2f;
         var t = world.Create(name, root);
         var pic = world.Create("Picture", t);
         pic.Position = new Vector3(cx, 114, 0);
-        pic.Add(new Sprite { Frames = new[] { $"{who}.idle.0", $"{who}.idle.1" }, Fps = 2.5f, ScreenSpace = true, Scale = 3, Order = 10 });
-        var label = Hud.Label(world, t, "Name", cx, 144, 10, Parchment, TextAlign.Center);
-        label.Text = title;
-        var info = Hud.Label(world, t, "Info", cx, 156, 10, Dim, TextAlign.Center);
-        info.Text = blurb;
-        t.SetActive(name == "t1");
+        pic.Add(new Sprite { Frames = new[] { $"{who.Art}.idle.0", $"{who.Art}.idle.1" }, Fps = 2.5f, ScreenSpace = true, Scale = 3, Order = 10 });
+        var label = Hud.Label(world, t, "Name", cx, 142, 10, Parchment, TextAlign.Center);
+        label.Text = who.Name;
+        var info = Hud.Label(world, t, "Info", cx, 154, 10, Dim, TextAlign.Center);
+        info.Text = who.Blurb;
+        t.SetActive(on);
         return t;
+    }
+
+    /// The buy control of a locked character, with its lock and price: shown only while locked.
+    static SceneObject BuyButton(World world, SceneObject root, string button, Roster.Character who, float cx)
+    {
+        var b = Button(world, root, button, $"Unlock: {who.Price}", "", cx - 50, 172, 100, 18);
+        Hud.ScreenSprite(world, b, "Lock", "ui.lock", cx + 22, 112, 12);
+        var price = Hud.Label(world, b, "Price", cx + 34, 124, 10, Gold, TextAlign.Left);
+        price.Text = $"{who.Price} coins";
+        b.SetActive(false);
+        return b;
+    }
+
+    static void DevPanel(World world, SceneObject root)
+    {
+        const float cx = Viewport.Width / 2f;
+        var dev = world.Create("DevPanel", root);
+        var devLabel = Hud.Label(world, dev, "DevLabel", cx, 236, 10, Dim, TextAlign.Center);
+        devLabel.Text = "jump to";
+        (string button, string label)[] jumps =
+        {
+            ("level2", "2-1"), ("level3", "3-1"), ("level4", "4-1"), ("boss1", "1-4"),
+            ("boss2", "2-4"), ("boss3", "3-4"), ("boss4", "4-4"), ("winDepth", "End"),
+        };
+        for (var i = 0; i < jumps.Length; i++)
+            Button(world, dev, jumps[i].button, jumps[i].label, "", cx - 4 * 38 + i * 38 + 2, 250, 34, 14);
+        dev.Add(new DevButtons());
     }
 
     static SceneObject Button(World world, SceneObject parent, string button, string label, string hint, float x, float y, float w, float h)

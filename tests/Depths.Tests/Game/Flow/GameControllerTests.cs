@@ -113,10 +113,10 @@ public class GameControllerTests : IDisposable
         var raised = new List<bool>();
         for (var i = 0; i < 6; i++)
         {
+            var before = game.Ads.Shown.Count;
             Die();
             game.Seconds(2.1);
-            raised.Add(AdPlay.playAd);
-            AdPlay.playAd = false;
+            raised.Add(game.Ads.Shown.Count > before);
         }
         Assert.Equal(new[] { false, false, true, false, false, true }, raised);
         Assert.Equal(6, AdPlay.adCount);

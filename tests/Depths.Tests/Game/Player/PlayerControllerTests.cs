@@ -110,13 +110,13 @@ public class PlayerControllerTests : IDisposable
         var thing = Touch(game, tag);
         Assert.Equal(after, PlayerController.health);
         Assert.Equal(new[] { 250 }, game.Vibration.Calls);
-        Assert.True(AudioController.play3);
+        game.Frames(1);
+        Assert.Contains(("play3", 0.3f), game.Audio.Clips);
         Assert.Equal(dies, !game.Hero.ActiveSelf);
         Assert.Equal(dies ? 4 : 5, SaveLoadController.lifeNum);
         Assert.Equal(tag != "enemy1", !thing.ActiveSelf); // projectiles are used up, bodies stay
         if (dies)
         {
-            game.Frames(1);
             Assert.True(game.Find<GameController>().youDied.ActiveSelf);
         }
     }
@@ -158,9 +158,9 @@ public class PlayerControllerTests : IDisposable
         var pickup = Touch(game, tag);
         Assert.Equal(healthAfter, PlayerController.health);
         Assert.Equal(taken, !pickup.ActiveSelf);
-        game.Frames(1); // the coin account serves its flags in its own tick
-        var flags = (AudioController.play6, AudioController.play9, AudioController.play10, CoinController.score,
-            SaveLoadController.lifeNum);
+        game.Frames(1); // the coin account and the sounds serve their flags in their own ticks
+        var flags = (game.Audio.Clips.Contains(("play6", 0.3f)), game.Audio.Clips.Contains(("play9", 1f)),
+            game.Audio.Clips.Contains(("play10", 0.2f)), CoinController.score, SaveLoadController.lifeNum);
         var expected = (tag, taken) switch
         {
             ("coin1", _) => (true, false, false, 250, 5),
