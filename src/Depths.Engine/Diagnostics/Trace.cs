@@ -19,6 +19,9 @@ public sealed class Trace : IDisposable
     public static Trace ToFile(string path) =>
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16));
 
+    /// Pushes what was written so far to the file, so it can be read while the run goes on.
+    public void Flush() => stream.Flush();
+
     /// Writes one event; the callback adds its own fields.
     public void Event(World world, string name, Action<Utf8JsonWriter>? fields = null)
     {

@@ -22,7 +22,7 @@ public sealed class AudioController : Behaviour
 
     SoundSource source = null!;
 
-    public override void Start() => source = Object.Get<SoundSource>() ?? Object.Add(new SoundSource());
+    public override void Start() => source = Object.Get<SoundSource>()!;
 
     public override void Tick()
     {

@@ -29,10 +29,10 @@ public static class MenuScreen
 
         // The purse: coins and lives, what the shop sells with.
         Hud.ScreenSprite(world, root, "CoinIcon", "ui.coin", 14, 14, 5);
-        var coins = Hud.Label(world, root, "Coins", 22, 10, 10, Gold, TextAlign.Left);
+        var coins = Hud.Label(world, root, "CoinText", 22, 10, 10, Gold, TextAlign.Left);
         root.Add(new ShowCoinText { coinText = coins });
         Hud.ScreenSprite(world, root, "LifeIcon", "ui.life", 14, 27, 5);
-        var lives = Hud.Label(world, root, "Lives", 22, 23, 10, Parchment, TextAlign.Left);
+        var lives = Hud.Label(world, root, "LifeText", 22, 23, 10, Parchment, TextAlign.Left);
         root.Add(new ShowLifeText { lifeText = lives });
 
         var shown = new SceneObject[Roster.All.Count];
