@@ -134,6 +134,7 @@ public static class LevelBuilder
             case "FastChaser": MonsterPrefabs.FastChaser(Make("FastChaser"), Spec(o)); break;
             case "AxeThrower": MonsterPrefabs.AxeThrower(Make("AxeThrower"), Spec(o)); break;
             case "Necromancer": MonsterPrefabs.Necromancer(Make("Necromancer"), Spec(o)); break;
+            case "Wizard": BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), o.Float("area", 6)); break;
             case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
             case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;
             case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;

@@ -31,6 +31,7 @@ public static class ArtBook
             .Concat(TileArt.Paint())
             .Concat(DecorArt.Paint())
             .Concat(UiArt.Paint())
+            .Concat(BossArt.Paint())
             .ToList();
         var byName = new Dictionary<string, PixelArt>(StringComparer.Ordinal);
         foreach (var art in all)
