@@ -12,4 +12,10 @@ if (args.Length > 0 && args[0] == "--quick")
     }
     return;
 }
+// --deaths counts how often the mortal walk-and-shoot player dies on each level.
+if (args.Length > 0 && args[0] == "--deaths")
+{
+    DeathsRun.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args);

@@ -138,8 +138,8 @@ public class WholeGameReplayTests : IDisposable
         Assert.Equal(level + 1, Depths.Game.State.SaveLoadController.levelNum);
     }
 
-    /// A plain player: walks the shortest way to the exit and shoots at the nearest monster in
-    /// reach. Every depth must be beatable like that with the default hero's six attempts.
+    /// Every depth must be beatable by a plain walk-and-shoot player with the default hero's
+    /// six attempts.
     [Theory]
     [InlineData("depth1", 1)]
     [InlineData("depth2", 5)]
@@ -147,7 +147,7 @@ public class WholeGameReplayTests : IDisposable
     [InlineData("depth5", 13)]
     public void A_player_who_walks_to_the_exit_shooting_finishes_every_depth(string scene, int level)
     {
-        var nav = new Navigator(TiledMap.Load(GameContent.Scenes.MapPath(scene)));
+        var player = new WalkAndShootPlayer(new Navigator(TiledMap.Load(GameContent.Scenes.MapPath(scene))));
         var options = new HostOptions { Headless = true, Scene = scene, DataDir = PathOf("bot-" + scene) };
         using var session = new GameSession(options, new Services());
         var started = false;
@@ -156,21 +156,7 @@ public class WholeGameReplayTests : IDisposable
             // Six lives lost bring the menu back: the depth was not finished.
             if (session.World.Scenes.ActiveName == scene) started = true;
             else if (started) break;
-            var hero = Hero(session);
-            var exit = session.World.Scenes.FindWithTag("win1");
-            if (hero != null && exit != null)
-            {
-                var v = nav.Steer(hero.Position, exit.Position);
-                session.SetStick("left", v.X, v.Y);
-                var aim = Vector2.Zero;
-                var best = 36f;
-                foreach (var m in session.World.Scenes.FindAllWithTag("enemy1"))
-                {
-                    var d = new Vector2(m.Position.X - hero.Position.X, m.Position.Y - hero.Position.Y);
-                    if (d.LengthSquared() < best) { best = d.LengthSquared(); aim = Vector2.Normalize(d); }
-                }
-                session.SetStick("right", aim.X, aim.Y);
-            }
+            player.Drive(session);
             session.Step();
         }
         Assert.Equal(level + 1, Depths.Game.State.SaveLoadController.levelNum);
