@@ -49,7 +49,8 @@ public sealed class GameController : Behaviour
         if (shownLives != SaveLoadController.lifeNum)
         {
             shownLives = SaveLoadController.lifeNum;
-            lifeText.Text = "x " + shownLives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The death that ends the game leaves -1 in the count; nobody has fewer than no lives.
+            lifeText.Text = "x " + Math.Max(0, shownLives).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         if (Input.WasPressed("reset"))
         {

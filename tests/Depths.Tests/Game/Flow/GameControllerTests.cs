@@ -99,7 +99,8 @@ public class GameControllerTests : IDisposable
         game.Frames(1);
         flow = game.Find<GameController>();
         Assert.Equal("Game Over", flow.youDied.GetInChildren<TextLabel>()!.Text);
-        Assert.Equal("x -1", flow.lifeText.Text);
+        // The count goes below zero; the counter on screen stops at none.
+        Assert.Equal((-1, "x 0"), (SaveLoadController.lifeNum, flow.lifeText.Text));
         game.Seconds(2);
         Assert.Equal("menu", game.World.Scenes.ActiveName);
         Assert.Equal((5, 1, 1750), (SaveLoadController.lifeNum, SaveLoadController.levelNum, CoinController.score));
