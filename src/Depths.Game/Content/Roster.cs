@@ -9,8 +9,8 @@ public static class Roster
 
     public static IReadOnlyList<Character> All { get; } = new Character[]
     {
-        new("Knight", "hero", "4 speed, 4 shots/s", 0),
-        new("Wizard", "wizard", "slow, long range", PlayerSelect.WizardPrice),
-        new("Elf", "elf", "fast, 6 shots/s", PlayerSelect.ElfPrice),
+        new("Knight", "hero", "speed 4, 4 shots/s, mid range", 0),
+        new("Wizard", "wizard", "speed 3.25, 3 shots/s, long range", PlayerSelect.WizardPrice),
+        new("Elf", "elf", "speed 4.75, 6 shots/s, short range", PlayerSelect.ElfPrice),
     };
 }

@@ -17,12 +17,12 @@ public sealed class Renderer : IDisposable
 
     const int Ppu = Viewport.PixelsPerUnit;
     static readonly Color Void = new(11, 8, 16, 255);
-    static readonly Color ShadowColor = new(12, 8, 18, 255);
     static readonly Color HintColor = new(168, 156, 184, 255);
     static readonly Color LabelColor = new(244, 233, 208, 255);
 
     readonly TextureBank bank;
     readonly ScreenShake shake;
+    readonly PixelText pixelText;
     readonly RenderTexture2D canvas;
     readonly List<Item> worldItems = new();
     readonly List<Item> screenItems = new();
@@ -40,6 +40,7 @@ public sealed class Renderer : IDisposable
     {
         this.bank = bank;
         this.shake = shake;
+        pixelText = new PixelText(bank);
         canvas = Raylib.LoadRenderTexture(Viewport.Width, Viewport.Height);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Point);
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -245,41 +246,9 @@ public sealed class Renderer : IDisposable
         DrawText(l.Text, p.X, p.Y, l.Size, l.Align, color, l.Shadow);
     }
 
-    /// Text in raylib's own pixel font, one line after another; each line aligned on its own.
-    static void DrawText(string text, float x, float y, int size, TextAlign align, Color color, bool shadow)
-    {
-        size = Math.Max(1, size);
-        var lineY = MathF.Round(y);
-        var step = size + MathF.Ceiling(size / 5f);
-        if (!text.Contains('\n'))
-        {
-            DrawLine(text, x, lineY, size, align, color, shadow);
-            return;
-        }
-        foreach (var line in text.Split('\n'))
-        {
-            DrawLine(line, x, lineY, size, align, color, shadow);
-            lineY += step;
-        }
-    }
-
-    static void DrawLine(string line, float x, float y, int size, TextAlign align, Color color, bool shadow)
-    {
-        var font = Raylib.GetFontDefault();
-        // raylib's own spacing for its font: one pixel per ten of size.
-        float spacing = Math.Max(1, size / 10);
-        var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-        var left = align switch
-        {
-            TextAlign.Center => x - width / 2,
-            TextAlign.Right => x - width,
-            _ => x,
-        };
-        var at = new Vector2(MathF.Round(left), y);
-        if (shadow)
-            Raylib.DrawTextEx(font, line, at + Vector2.One, size, spacing, ShadowColor with { A = (byte)(color.A * 0.85f) });
-        Raylib.DrawTextEx(font, line, at, size, spacing, color);
-    }
+    /// Every text of every screen goes through here.
+    void DrawText(string text, float x, float y, int size, TextAlign align, Color color, bool shadow) =>
+        pixelText.Draw(text, x, y, size, align, color, shadow);
 
     void DrawStick(VirtualJoystick j)
     {
@@ -310,8 +279,7 @@ public sealed class Renderer : IDisposable
 
         if (string.IsNullOrEmpty(b.Hint)) return;
         // The shortcut beside the button: on its right, or its left where the screen ends.
-        var font = Raylib.GetFontDefault();
-        var hintWidth = Raylib.MeasureTextEx(font, b.Hint, size, 1).X;
+        var hintWidth = PixelText.Measure(b.Hint, size);
         var hy = rect.Y + MathF.Floor((rect.Height - size) / 2);
         if (rect.X + rect.Width + 4 + hintWidth <= Viewport.Width - 2)
             DrawText(b.Hint, rect.X + rect.Width + 4, hy, size, TextAlign.Left, HintColor, true);
@@ -335,7 +303,7 @@ public sealed class Renderer : IDisposable
 
     static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));
 
-    static void DrawPaused()
+    void DrawPaused()
     {
         Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, new Color(8, 6, 14, 170));
         DrawText("Paused", Viewport.Width / 2f, Viewport.Height / 2f - 14, 20, TextAlign.Center, new Color(255, 215, 94, 255), true);

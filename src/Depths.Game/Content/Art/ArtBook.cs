@@ -32,6 +32,7 @@ public static class ArtBook
             .Concat(DecorArt.Paint())
             .Concat(UiArt.Paint())
             .Concat(BossArt.Paint())
+            .Concat(FontArt.Paint())
             .ToList();
         var byName = new Dictionary<string, PixelArt>(StringComparer.Ordinal);
         foreach (var art in all)
