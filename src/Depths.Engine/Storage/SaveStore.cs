@@ -3,15 +3,23 @@ using System.Text.Json;
 
 namespace Depths.Engine;
 
-/// Typed int and bool values kept in a JSON file. Writes go to a temporary file that is
-/// flushed to disk and then replaces the file, keeping the previous one as ".bak". A file
-/// that cannot be read is moved aside; then the ".bak" is tried; failing both, the store
-/// starts empty. It never throws on a bad file.
+/// Typed int and bool values kept in a JSON file, written all or nothing (see SafeFile),
+/// keeping the previous distinct save as ".bak".
+/// Loading never throws and never lets a bad part cost the good data beside it: a key of an
+/// unknown kind is dropped alone; an unparsable or missing file falls back to the ".bak"; a
+/// file that exists but cannot be read is left untouched and this run does not save over it.
 public sealed class SaveStore
 {
     readonly Dictionary<string, object> values = new();
     readonly string? path;
     readonly IPlatformLog? log;
+    readonly List<string> warnings = new();
+    // The bytes the file holds as far as this run knows; a save of the same bytes is skipped,
+    // so a second save in a row does not turn ".bak" into a copy of the save.
+    byte[]? onDisk;
+    // The file on disk is the good save this run started from or wrote; only then is it
+    // worth keeping as ".bak" when it is replaced.
+    bool fileIsGood;
 
     /// A store on a file, or only in memory when the path is null.
     public SaveStore(string? path, IPlatformLog? log = null)
@@ -24,6 +32,12 @@ public sealed class SaveStore
     /// Raised after the values have been written out.
     public event Action? Committed;
 
+    /// Why this run cannot save, or null when it can.
+    public string? CannotSave { get; private set; }
+
+    /// What went wrong while loading, in order; the host also writes these to the trace.
+    public IReadOnlyList<string> LoadWarnings => warnings;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// The int under the key, or the fallback when absent or of another type.
@@ -31,25 +45,84 @@ public sealed class SaveStore
 
     public bool GetBool(string key, bool fallback = false) => values.TryGetValue(key, out var v) && v is bool b ? b : fallback;
 
+    /// The int under the key; false when absent, and false with a warning when the key holds
+    /// something else, so the caller keeps its own default rather than a made-up zero.
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        if (!values.TryGetValue(key, out var v)) return false;
+        if (v is int i)
+        {
+            value = i;
+            return true;
+        }
+        Warn($"{Quote(key)} in the save holds {Describe(v)}, not a whole number; using the default");
+        return false;
+    }
+
+    public bool TryGetBool(string key, out bool value)
+    {
+        value = false;
+        if (!values.TryGetValue(key, out var v)) return false;
+        if (v is bool b)
+        {
+            value = b;
+            return true;
+        }
+        Warn($"{Quote(key)} in the save holds {Describe(v)}, not true or false; using the default");
+        return false;
+    }
+
+    /// A key as it can be shown on one line: escaped and cut short.
+    static string Quote(string key)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (var c in key.Length > 40 ? key[..40] : key)
+        {
+            if (c < 0x20 || c == '"' || c == '\\' || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.Append(key.Length > 40 ? "...\"" : "\"").ToString();
+    }
+
+    static string Describe(object v) => v is bool b ? (b ? "true" : "false") : Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+
     public void SetInt(string key, int value) => values[key] = value;
 
     public void SetBool(string key, bool value) => values[key] = value;
 
-    /// Writes every value out (to disk when the store has a file).
-    public void Commit()
+    /// Writes every value out (to disk when the store has a file). False when the write
+    /// failed or this run cannot save; the reason goes to the log.
+    public bool Commit()
     {
-        if (path != null)
+        var ok = true;
+        if (path != null) ok = WriteOut(path);
+        if (ok) Committed?.Invoke();
+        return ok;
+    }
+
+    bool WriteOut(string file)
+    {
+        if (CannotSave != null)
         {
-            try
-            {
-                SafeFile.WriteAtomically(path, Serialize());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log?.Warn($"could not write {path}: {e.Message}");
-            }
+            log?.Warn($"progress not saved: {CannotSave}");
+            return false;
         }
-        Committed?.Invoke();
+        var bytes = Serialize();
+        if (onDisk != null && bytes.AsSpan().SequenceEqual(onDisk)) return true;
+        try
+        {
+            var note = SafeFile.WriteAtomically(file, bytes, keepBackup: fileIsGood);
+            if (note != null) log?.Warn(note);
+            onDisk = bytes;
+            fileIsGood = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warn($"progress not saved: could not write {file}: {e.Message}");
+            return false;
+        }
     }
 
     byte[] Serialize()
@@ -68,56 +141,107 @@ public sealed class SaveStore
         return ms.ToArray();
     }
 
+    void Warn(string text)
+    {
+        warnings.Add(text);
+        log?.Warn(text);
+    }
+
     void LoadFromDisk(string file)
     {
-        if (TryRead(file, out var error)) return;
-        if (error == null) return; // no save yet
-        var aside = SafeFile.MoveAside(file);
-        log?.Warn($"save file {file} is unreadable ({error}); kept it as {aside}");
-        values.Clear();
-        var backup = file + ".bak";
-        if (TryRead(backup, out var backupError))
+        foreach (var removed in SafeFile.RemoveLeftovers(file))
+            Warn($"removed {removed}, left by a save that was cut off");
+
+        var main = SafeFile.Read(SafeFile.TargetOf(file));
+        switch (main.Status)
         {
-            log?.Warn($"restored progress from {backup}");
+            case SafeFile.ReadStatus.Ok:
+                if (TryParse(main.Bytes, file, out var error))
+                {
+                    onDisk = main.Bytes;
+                    fileIsGood = true;
+                    return;
+                }
+                var aside = SafeFile.MoveAside(file);
+                Warn($"save file {file} is unreadable ({error}); kept it as {aside}");
+                break;
+            case SafeFile.ReadStatus.TooLarge:
+                Warn($"save file {file} is unreadable ({main.Error}); kept it as {SafeFile.MoveAside(file)}");
+                break;
+            case SafeFile.ReadStatus.Unreadable:
+                // Not corruption: the file may be fine and only out of reach this run.
+                CannotSave = $"{file} could not be read ({main.Error}); it is left as it is";
+                Warn($"starting with default progress in memory: {CannotSave}, and this run will not save over it");
+                return;
+            case SafeFile.ReadStatus.Folder:
+                CannotSave = $"{file} is a folder, so no save can be written there";
+                Warn($"saving is impossible: {CannotSave}");
+                break;
+        }
+
+        // The main file is missing or bad: the backup holds the last good save.
+        var backup = file + ".bak";
+        var bak = SafeFile.Read(backup);
+        if (bak.Status == SafeFile.ReadStatus.Missing) return;
+        values.Clear();
+        var backupError = bak.Error;
+        if (bak.Status == SafeFile.ReadStatus.Ok && TryParse(bak.Bytes, backup, out backupError))
+        {
+            Warn($"restored progress from {backup}");
             return;
         }
         values.Clear();
-        if (backupError != null) log?.Warn($"backup {backup} is unreadable too ({backupError}); starting afresh");
+        Warn($"backup {backup} is unreadable too ({backupError}); starting afresh");
     }
 
-    /// Reads a file into the values; false with error null when the file does not exist.
-    bool TryRead(string file, out string? error)
+    /// Reads a file's keys into the values. Keys that are neither whole numbers nor
+    /// true/false are dropped one by one; false (with the reason) only when the file as a
+    /// whole is not a JSON object.
+    bool TryParse(byte[] bytes, string file, out string error)
     {
-        error = null;
-        if (!File.Exists(file)) return false;
+        error = "";
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var read = new Dictionary<string, object>();
         try
         {
-            var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            using var doc = JsonDocument.Parse(text.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = "not a JSON object";
                 return false;
             }
-            var read = new Dictionary<string, object>();
+            var index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                index++;
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    Warn($"{file}: key number {index} is not valid text; dropped it");
+                    continue;
+                }
                 switch (p.Value.ValueKind)
                 {
-                    case JsonValueKind.True: read[p.Name] = true; break;
-                    case JsonValueKind.False: read[p.Name] = false; break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i): read[p.Name] = i; break;
+                    case JsonValueKind.True: read[name] = true; break;
+                    case JsonValueKind.False: read[name] = false; break;
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i): read[name] = i; break;
                     default:
-                        error = $"\"{p.Name}\" is neither a whole number nor true/false";
-                        return false;
+                        Warn($"{file}: {Quote(name)} is neither a whole number nor true/false; dropped it");
+                        break;
                 }
             }
-            foreach (var (k, v) in read) values[k] = v;
-            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or ArgumentException or DecoderFallbackException or InvalidOperationException)
         {
             error = e.Message;
             return false;
         }
+        foreach (var (k, v) in read) values[k] = v;
+        return true;
     }
 }

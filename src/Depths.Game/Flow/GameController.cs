@@ -153,6 +153,7 @@ public sealed class GameController : Behaviour
         anim.Fire("exitPanel");
         yield return Wait.Seconds(2);
         LoadLevel(levelCount);
+        SaveLoadController.saveProgress = true;
     }
 
     IEnumerator<Wait?> playerWinGame()

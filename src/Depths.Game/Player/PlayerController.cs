@@ -89,7 +89,11 @@ public sealed class PlayerController : Behaviour
             GameController.levelCount = SaveLoadController.levelNum;
             CoinController.addScore1000 = true;
             var scene = Levels.SceneOf(GameController.levelCount);
-            if (scene != null) Scenes.Load(scene);
+            if (scene != null)
+            {
+                Scenes.Load(scene);
+                SaveLoadController.saveProgress = true;
+            }
         }
         if (tag == "enemy1") Damage(oneHit: false);
         if (tag == "enemyAxe")

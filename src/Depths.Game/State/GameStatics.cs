@@ -12,6 +12,7 @@ public static class GameStatics
     {
         SaveLoadController.lifeNum = 5;
         SaveLoadController.levelNum = 1;
+        SaveLoadController.saveProgress = false;
 
         GameController.playerDead = false;
         GameController.playerWon = false;

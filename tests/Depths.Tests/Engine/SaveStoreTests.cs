@@ -34,8 +34,7 @@ public class SaveStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"coins\": \"lots\"}")]
-    [InlineData("{\"coins\": 1.5}")]
+    [InlineData("{\"coins\": 1")]
     public void A_bad_file_is_moved_aside_and_the_backup_is_used(string content)
     {
         File.WriteAllText(FilePath + ".bak", "{\"coins\": 700, \"paidElf\": true}");
@@ -64,5 +63,160 @@ public class SaveStoreTests : IDisposable
         store.SetInt("coins", 5);
         store.Commit(); // and it can save again
         Assert.Equal(5, new SaveStore(FilePath).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\": 7777, \"levelCount\": \"x\", \"paidWiz\": true}", 1)]
+    [InlineData("{\"coins\": 7777, \"levelCount\": 1.5, \"paidWiz\": true}", 1)]
+    [InlineData("{\"coins\": 7777, \"levelCount\": null, \"paidWiz\": true, \"x\": {\"y\": [1]}}", 2)]
+    [InlineData("{\"\\ud800\": 1, \"coins\": 7777, \"paidWiz\": true}", 1)]
+    [InlineData("\uFEFF{\"coins\": 7777, \"paidWiz\": true}", 0)]
+    public void One_bad_key_costs_only_itself_and_says_so(string content, int warnings)
+    {
+        File.WriteAllText(FilePath, content); // a BOM in the text is written as one
+        var log = new RecordingLog();
+        var store = new SaveStore(FilePath, log);
+        Assert.Equal(7777, store.GetInt("coins"));
+        Assert.True(store.GetBool("paidWiz"));
+        Assert.False(store.HasKey("levelCount"));
+        Assert.Equal(warnings, log.Warnings.Count);
+        Assert.Equal(log.Warnings, store.LoadWarnings);
+        Assert.True(File.Exists(FilePath)); // not set aside: it still holds good data
+    }
+
+    [Fact]
+    public void A_key_that_is_not_valid_text_is_dropped_alone()
+    {
+        var bytes = new List<byte>("{\"coins\": 7777, \""u8.ToArray());
+        bytes.AddRange(new byte[] { 0xC3, 0x28 }); // a broken two-byte sequence
+        bytes.AddRange("\": 1}"u8.ToArray());
+        File.WriteAllBytes(FilePath, bytes.ToArray());
+        var store = new SaveStore(FilePath, new RecordingLog());
+        // Either the key alone is dropped or, if the parser refuses the file, the store
+        // starts empty; it never throws.
+        Assert.True(store.GetInt("coins") is 7777 or 0);
+    }
+
+    [Theory]
+    [InlineData("coins", "true")]
+    [InlineData("paidWiz", "3")]
+    public void A_value_of_the_wrong_kind_is_no_value_and_is_reported(string key, string raw)
+    {
+        File.WriteAllText(FilePath, $"{{\"{key}\": {raw}}}");
+        var log = new RecordingLog();
+        var store = new SaveStore(FilePath, log);
+        Assert.False(store.TryGetInt("coins", out _));
+        Assert.False(store.TryGetBool("paidWiz", out _));
+        Assert.Contains(log.Warnings, w => w.Contains(key));
+    }
+
+    [Fact]
+    public void A_missing_save_falls_back_to_the_backup_and_later_saves_keep_it()
+    {
+        File.WriteAllText(FilePath + ".bak", "{\"coins\": 900, \"levelCount\": 6}");
+        var first = new SaveStore(FilePath, new RecordingLog());
+        Assert.Equal(900, first.GetInt("coins"));
+        for (var run = 0; run < 3; run++)
+        {
+            var store = new SaveStore(FilePath);
+            Assert.Equal(900, store.GetInt("coins"));
+            Assert.Equal(6, store.GetInt("levelCount"));
+            store.SetInt("lifeCount", run);
+            store.Commit();
+        }
+        Assert.Equal(900, new SaveStore(FilePath + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
+    public void Saving_the_same_values_twice_keeps_the_previous_distinct_save_as_backup()
+    {
+        var store = new SaveStore(FilePath);
+        store.SetInt("coins", 1);
+        store.Commit();
+        store.SetInt("coins", 2);
+        store.Commit();
+        store.Commit(); // a pause and a quit in a row
+        Assert.Equal(2, new SaveStore(FilePath).GetInt("coins"));
+        Assert.Equal(1, new SaveStore(FilePath + ".bak").GetInt("coins"));
+
+        var next = new SaveStore(FilePath); // a fresh start saving what it loaded
+        next.Commit();
+        Assert.Equal(1, new SaveStore(FilePath + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_not_saved_over()
+    {
+        File.WriteAllText(FilePath, "{\"coins\": 7777}");
+        var log = new RecordingLog();
+        SaveStore store;
+        // Held exclusively by another process: the read fails, but the file is fine.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new SaveStore(FilePath, log);
+        Assert.False(store.HasKey("coins"));
+        Assert.NotNull(store.CannotSave);
+        Assert.Contains(log.Warnings, w => w.Contains("will not save"));
+        store.SetInt("coins", 0);
+        Assert.False(store.Commit());
+        Assert.Equal("{\"coins\": 7777}", File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
+    }
+
+    [Fact]
+    public void Leftovers_of_a_cut_off_save_are_removed_at_the_next_start()
+    {
+        File.WriteAllText(FilePath, "{\"coins\": 5}");
+        File.WriteAllText(FilePath + ".tmp", "{\"coins\": 6");
+        File.WriteAllText(FilePath + ".bak.tmp", "{");
+        var store = new SaveStore(FilePath, new RecordingLog());
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.False(File.Exists(FilePath + ".bak.tmp"));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_temporary_file_is_not_written_through()
+    {
+        var victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        var store = new SaveStore(FilePath);
+        store.SetInt("coins", 3);
+        store.Commit();
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(3, new SaveStore(FilePath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_linked_save_stays_a_link_and_its_target_gets_the_save()
+    {
+        var real = Path.Combine(dir, "elsewhere", "real-save.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"coins\": 1}");
+        File.CreateSymbolicLink(FilePath, real);
+        var store = new SaveStore(FilePath);
+        store.SetInt("coins", 2);
+        store.Commit();
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("2", File.ReadAllText(real));
+    }
+
+    [Theory]
+    [InlineData("save.json", false)]
+    [InlineData("save.json.bak", true)]
+    [InlineData("save.json.tmp", true)]
+    public void A_folder_in_the_way_is_reported_and_does_not_stop_saving_where_it_can(string folder, bool saves)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, folder));
+        if (folder != "save.json") File.WriteAllText(FilePath, "{\"coins\": 1}");
+        var log = new RecordingLog();
+        var store = new SaveStore(FilePath, log);
+        store.SetInt("coins", 2);
+        Assert.Equal(saves, store.Commit());
+        if (saves) Assert.Equal(2, new SaveStore(FilePath).GetInt("coins"));
+        else Assert.Contains(log.Warnings, w => w.Contains("saving is impossible"));
+        Assert.True(Directory.Exists(Path.Combine(dir, folder)));
+        store.SetInt("coins", 3);
+        Assert.Equal(saves, store.Commit());
     }
 }

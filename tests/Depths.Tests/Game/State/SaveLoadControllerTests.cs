@@ -1,6 +1,7 @@
 using Depths.Engine;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
+using Depths.Game.Player;
 using Depths.Game.State;
 using Depths.Tests.Support;
 using Xunit;
@@ -56,7 +57,7 @@ public class SaveLoadControllerTests
         PlayerSelect.paidWiz = true;
         SaveLoadController.levelNum = 17;
         GameController.levelCount = 0; // as after the victory scene: not what is saved
-        SaveLoadController.lifeNum = -1; // inside the game-over wait
+        SaveLoadController.lifeNum = 2;
 
         tw.World.NotifyPause(false);
         Assert.Equal(0, commits);
@@ -64,7 +65,7 @@ public class SaveLoadControllerTests
 
         tw.World.NotifyPause(true);
         Assert.Equal(1, commits);
-        Assert.Equal((321, true, false, 17, -1), (store.GetInt("coins"), store.GetBool("paidWiz"),
+        Assert.Equal((321, true, false, 17, 2), (store.GetInt("coins"), store.GetBool("paidWiz"),
             store.GetBool("paidElf"), store.GetInt("levelCount"), store.GetInt("lifeCount")));
 
         tw.World.NotifyQuit();
@@ -72,7 +73,7 @@ public class SaveLoadControllerTests
     }
 
     [Fact]
-    public void A_negative_life_count_saved_at_quit_comes_back_on_the_next_start()
+    public void Quitting_in_the_game_over_wait_saves_the_fresh_start_it_leads_to()
     {
         var dir = Directory.CreateTempSubdirectory("depths-save").FullName;
         try
@@ -80,16 +81,64 @@ public class SaveLoadControllerTests
             var file = Path.Combine(dir, "save.json");
             var tw = WithStore(new SaveStore(file));
             SaveLoadController.lifeNum = -1;
+            SaveLoadController.levelNum = 9;
+            CoinController.score = 4321;
             PlayerSelect.pSelect = 2;
             tw.World.NotifyQuit();
 
+            GameStatics.ResetAll();
             WithStore(new SaveStore(file)); // a fresh start of the app
-            Assert.Equal(-1, SaveLoadController.lifeNum);
+            Assert.Equal((5, 1, 4321), (SaveLoadController.lifeNum, SaveLoadController.levelNum, CoinController.score));
             Assert.Equal(0, PlayerSelect.pSelect);
         }
         finally
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Theory]
+    [InlineData("{\"coins\": true, \"lifeCount\": true, \"levelCount\": true, \"paidWiz\": 3}", 0, 5, 1, false)]
+    [InlineData("{\"coins\": 7777, \"levelCount\": \"x\", \"lifeCount\": 2}", 7777, 2, 1, false)]
+    [InlineData("{\"coins\": 10, \"levelCount\": 0, \"paidWiz\": true}", 10, 5, 1, true)]
+    [InlineData("{\"levelCount\": 18}", 0, 5, 1, false)]
+    [InlineData("{\"levelCount\": -4}", 0, 5, 1, false)]
+    [InlineData("{\"levelCount\": 17, \"lifeCount\": -1}", 0, -1, 17, false)]
+    public void A_wrong_or_unplayable_value_keeps_its_default_and_the_rest_loads(string json, int coins, int lives, int level, bool wiz)
+    {
+        var dir = Directory.CreateTempSubdirectory("depths-save").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "save.json");
+            File.WriteAllText(file, json);
+            var tw = WithStore(new SaveStore(file, new RecordingLog()));
+            Assert.Equal((coins, lives, level, wiz), (CoinController.score, SaveLoadController.lifeNum, SaveLoadController.levelNum, PlayerSelect.paidWiz));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_won_level_is_saved_as_the_next_one_starts_and_nothing_else_saves_on_its_own()
+    {
+        using var maps = FixtureMaps.AllScenes();
+        GameStatics.ResetAll();
+        var game = new TestGame(new Depths.Game.Content.SceneCatalog(maps.Folder), "depth1");
+        var saved = new List<int>();
+        game.World.Store.Committed += () => saved.Add(game.World.Store.GetInt("levelCount"));
+        game.Frames(120); // playing saves nothing
+        Assert.Empty(saved);
+
+        game.Hero.Position = game.World.Scenes.FindWithTag("win1")!.Position;
+        game.Frames(5);
+        Assert.Equal(new[] { 2 }, saved);
+
+        PlayerController.health = 1; // a death reloads the level: no save
+        GameController.playerDead = true;
+        SaveLoadController.lifeNum--;
+        game.Seconds(3);
+        Assert.Equal(new[] { 2 }, saved);
     }
 }
