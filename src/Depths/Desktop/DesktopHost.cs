@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Depths.Desktop.Settings;
+using Depths.Desktop.Shell;
 using Depths.Engine;
 using Depths.Game.Content.Art;
 using Depths.Hosting;
@@ -10,9 +11,7 @@ namespace Depths.Desktop;
 /// The game in a window: devices in, fixed simulation steps, the picture out.
 public static class DesktopHost
 {
-    const double Step = 1.0 / 60;
-    /// At most this many steps per drawn frame, so a stall does not snowball into a longer one.
-    const int MaxStepsPerFrame = 5;
+    const double Step = WindowShell.Step;
 
     static volatile bool quitRequested;
 
@@ -78,72 +77,66 @@ public static class DesktopHost
     {
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         FitToMonitor(settings);
-        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's menu key
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen();
+        DeviceReader.LoadMappings(DataDirectory.Resolve(options.DataDir), log);
 
         using var audio = DesktopAudio.Open(settings, log);
         using var bank = new TextureBank(ArtBook.All, log);
         var shake = new ScreenShake();
         using var renderer = new Renderer(bank, shake);
-        var input = new InputMapper(settings);
+        var devices = new DeviceReader();
+        var frame = new DeviceFrame();
         var services = new Services
         {
             Log = log,
             Audio = audio,
-            Vibration = new DesktopVibration(settings, shake, () => input.Pad),
+            Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
 
         using var session = new GameSession(options, services);
-        var accumulator = 0.0;
-        var paused = false;
-        while (!Raylib.WindowShouldClose() && !quitRequested && !session.Finished)
+        var shell = new WindowShell(session, settings, new ShellWindow(audio), automated: options.Replay != null);
+        var drawing = new ShellDrawing(shell, renderer);
+        while (!Raylib.WindowShouldClose() && !quitRequested && !session.Finished && !shell.QuitRequested)
         {
-            if (FullscreenKey())
-            {
-                ToggleFullscreen();
-                // The choice is the player's, so it is kept for next time; --fullscreen is not.
-                settings.Fullscreen = IsFullscreen();
-            }
             if (!IsFullscreen() && Raylib.IsWindowResized())
             {
                 settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
                 settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
             }
-
-            // The game stops while the window is in the background; it hears it once each way.
-            var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            if (away != paused)
-            {
-                paused = away;
-                session.Pause(paused);
-                accumulator = 0;
-            }
-
-            if (!paused)
-            {
-                input.Update(session, renderer);
-                accumulator += Math.Min(FrameTime(), 0.25);
-                var steps = 0;
-                while (accumulator >= Step && steps < MaxStepsPerFrame && !session.Finished)
-                {
-                    session.Step();
-                    accumulator -= Step;
-                    steps++;
-                }
-                if (steps == MaxStepsPerFrame) accumulator = Math.Min(accumulator, Step);
-            }
-
+            devices.Read(frame, renderer.Letterbox);
+            shell.Frame(frame, FrameTime(), p => renderer.WorldToVirtual(p));
+            drawing.Prepare();
             Raylib.BeginDrawing();
-            renderer.Draw(session.World, paused);
+            renderer.Draw(session.World, drawing.Draw);
             Raylib.EndDrawing();
         }
 
         session.Quit();
         var code = 0;
-        if (options.Screenshot != null && !WriteScreenshot(renderer, session.World, paused, options.Screenshot, log)) code = 1;
+        if (options.Screenshot != null && !WriteScreenshot(renderer, drawing, session.World, options.Screenshot, log)) code = 1;
         settings.Save(log);
         return code;
+    }
+
+    /// The window as the shell's settings change it.
+    sealed class ShellWindow(DesktopAudio audio) : IShellWindow
+    {
+        public void ApplyWindow(GameSettings s)
+        {
+            if (s.Fullscreen != IsFullscreen()) ToggleFullscreen();
+            if (IsFullscreen()) return;
+            var m = Raylib.GetCurrentMonitor();
+            var (w, h) = WindowSize.FitMonitor(s.WindowWidth, s.WindowHeight, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            (s.WindowWidth, s.WindowHeight) = (w, h);
+            if ((w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(w, h);
+        }
+
+        public void ApplyVolumes(GameSettings s) => audio.ApplyVolumes();
+
+        // Played past the trace: it is the window's sound, not the game's.
+        public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", s.SfxVolume);
     }
 
     /// A size kept from a larger monitor (or edited by hand) is brought within this one.
@@ -167,7 +160,7 @@ public static class DesktopHost
 
     /// Draws the final frame once more and writes it where asked (the window's own
     /// screenshot call would write into the working folder instead).
-    static bool WriteScreenshot(Renderer renderer, World world, bool paused, string path, IPlatformLog log)
+    static bool WriteScreenshot(Renderer renderer, ShellDrawing drawing, World world, string path, IPlatformLog log)
     {
         var full = Path.GetFullPath(path);
         try
@@ -180,7 +173,8 @@ public static class DesktopHost
             return false;
         }
         Raylib.BeginDrawing();
-        renderer.Draw(world, paused);
+        drawing.Prepare();
+        renderer.Draw(world, drawing.Draw);
         // Read the picture before it is swapped away.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -189,13 +183,6 @@ public static class DesktopHost
         Raylib.UnloadImage(image);
         if (!ok) log.Warn($"could not write the screenshot {full}");
         return ok;
-    }
-
-    static bool FullscreenKey()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
 
     // Borderless fullscreen at the desktop's resolution: switching is quick and the

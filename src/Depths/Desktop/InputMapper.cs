@@ -1,4 +1,5 @@
 using System.Numerics;
+using Depths.Desktop.Bindings;
 using Depths.Desktop.Settings;
 using Depths.Engine;
 using Depths.Hosting;
@@ -6,9 +7,9 @@ using Raylib_cs;
 
 namespace Depths.Desktop;
 
-/// Turns the keyboard, the mouse and a gamepad into the game's virtual buttons and sticks.
-/// Several devices can drive one stick; when two push at once, the one used last wins, so
-/// mouse aim and pad aim switch over by themselves.
+/// Turns the keyboard, the mouse and a gamepad into the game's virtual buttons and sticks,
+/// through the bindings table. Several devices can drive one stick; when two push at once, the
+/// one used last wins, so mouse aim and pad aim switch over by themselves.
 public sealed class InputMapper
 {
     /// What the current press of the left mouse button started on.
@@ -21,24 +22,35 @@ public sealed class InputMapper
 
     public InputMapper(GameSettings settings) => this.settings = settings;
 
-    /// The pad in use this frame, or -1. Pads are looked for every frame so one plugged in
-    /// mid-game is picked up.
-    public int Pad { get; private set; } = -1;
+    BindingTable Bindings => settings.Bindings;
 
     public Vector2 Left { get; private set; }
     public Vector2 Right { get; private set; }
 
-    /// Reads the devices and feeds this frame's input to the session.
-    public void Update(GameSession session, Renderer renderer)
+    /// The on-screen sticks are drawn and can be dragged.
+    public bool SticksShown => settings.OnScreenSticks == "always";
+
+    /// Lets go of everything: the game is held or an overlay takes the devices.
+    public void Release(GameSession session)
+    {
+        drag = Drag.None;
+        Left = Right = Vector2.Zero;
+        if (fedLeft != Vector2.Zero) session.SetStick("left", 0, 0);
+        if (fedRight != Vector2.Zero) session.SetStick("right", 0, 0);
+        fedLeft = fedRight = Vector2.Zero;
+    }
+
+    /// Feeds this frame's input to the session. heroOnScreen gives a world position in
+    /// virtual pixels (the camera is the renderer's).
+    public void Update(DeviceFrame d, GameSession session, Func<Vector3, Vector2> heroOnScreen)
     {
         var world = session.World;
-        Pad = FindPad();
-        var mouse = renderer.Letterbox.ToVirtual(Raylib.GetMousePosition());
-        var leftStick = FindStick(world, "left");
-        var rightStick = FindStick(world, "right");
+        var mouse = d.Mouse;
+        var leftStick = SticksShown ? FindStick(world, "left") : null;
+        var rightStick = SticksShown ? FindStick(world, "right") : null;
 
         // Mouse: a press picks what it drives until the button is let go.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (d.MousePressed)
         {
             var button = ButtonAt(world, mouse);
             if (button != null)
@@ -51,33 +63,32 @@ public sealed class InputMapper
             else if (rightStick != null && Inside(rightStick, mouse)) drag = Drag.RightStick;
             else drag = Drag.Aim;
         }
-        if (!Raylib.IsMouseButtonDown(MouseButton.Left)) drag = Drag.None;
+        if (!d.MouseDown && !d.MousePressed) drag = Drag.None;
+        var fireKey = HeldKey(d, GameAction.Fire);
 
         // Left stick: move.
-        var keys = StickMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
-        var mouseMove = drag == Drag.LeftStick && leftStick != null ? StickMath.FromDrag(mouse, Centre(leftStick), leftStick.Radius) : Vector2.Zero;
-        var padMove = Pad >= 0 ? StickMath.FromPad(Axis(GamepadAxis.LeftX), Axis(GamepadAxis.LeftY), settings.PadDeadzone) : Vector2.Zero;
-        Left = move.Choose(keys, drag == Drag.LeftStick ? mouseMove : null, padMove);
+        var keys = StickMath.FromKeys(Held(d, GameAction.MoveLeft), Held(d, GameAction.MoveRight),
+            Held(d, GameAction.MoveUp), Held(d, GameAction.MoveDown));
+        Vector2? mouseMove = drag == Drag.LeftStick && leftStick != null ? StickMath.FromDrag(mouse, Centre(leftStick), leftStick.Radius) : null;
+        var padMove = d.PadPresent ? StickMath.FromPad(d.PadLeft.X, d.PadLeft.Y, settings.PadDeadzone) : Vector2.Zero;
+        if (padMove == Vector2.Zero) padMove = StickMath.FromKeys(PadHeld(d, GameAction.MoveLeft), PadHeld(d, GameAction.MoveRight),
+            PadHeld(d, GameAction.MoveUp), PadHeld(d, GameAction.MoveDown));
+        Left = move.Choose(keys, mouseMove, padMove);
 
         // Right stick: aim and fire.
-        var aimKeys = StickMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.J), Raylib.IsKeyDown(KeyboardKey.L),
-            Raylib.IsKeyDown(KeyboardKey.I), Raylib.IsKeyDown(KeyboardKey.K));
+        var aimKeys = StickMath.FromKeys(Held(d, GameAction.AimLeft), Held(d, GameAction.AimRight),
+            Held(d, GameAction.AimUp), Held(d, GameAction.AimDown));
         Vector2? mouseAim = null;
         if (drag == Drag.RightStick && rightStick != null)
             mouseAim = StickMath.FromDrag(mouse, Centre(rightStick), rightStick.Radius);
-        else if (drag == Drag.Aim)
+        else if (drag == Drag.Aim || fireKey)
         {
             var hero = world.Scenes.FindWithTag("Player");
             // Without a hero, or with the cursor right on it, the aim stays as it was.
-            mouseAim = hero != null ? StickMath.Toward(renderer.WorldToVirtual(hero.Position), mouse) : Vector2.Zero;
+            mouseAim = hero != null ? StickMath.Toward(heroOnScreen(hero.Position), mouse) : Vector2.Zero;
             if (mouseAim == Vector2.Zero) mouseAim = Right;
         }
-        var padAim = Pad >= 0 ? StickMath.FromPad(Axis(GamepadAxis.RightX), Axis(GamepadAxis.RightY), settings.PadDeadzone) : Vector2.Zero;
+        var padAim = d.PadPresent ? StickMath.FromPad(d.PadRight.X, d.PadRight.Y, settings.PadDeadzone) : Vector2.Zero;
         Right = aim.Choose(aimKeys, mouseAim, padAim);
 
         // Fed on change only: a stick holds its value anyway, and a replay played in the
@@ -88,35 +99,33 @@ public sealed class InputMapper
         fedRight = Right;
 
         // Shortcuts press a button only while one of that name is on screen.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)))
-            PressIfShown(session, "startGame");
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            PressIfShown(session, "menu");
-            PressIfShown(session, "reset");
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) PressIfShown(session, "selectPlayer");
-        if (Raylib.IsKeyPressed(KeyboardKey.B)) PressIfShown(session, "buyLife");
-        if (Pad >= 0)
-        {
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleRight)) PressIfShown(session, "startGame");
-            if (Raylib.IsGamepadButtonPressed(Pad, GamepadButton.MiddleLeft)) PressIfShown(session, "menu");
-        }
+        if (Pressed(d, GameAction.NextCharacter)) PressIfShown(session, "selectPlayer");
+        if (Pressed(d, GameAction.BuyLife)) PressIfShown(session, "buyLife");
+    }
+
+    bool Held(DeviceFrame d, GameAction a) => HeldKey(d, a);
+
+    bool HeldKey(DeviceFrame d, GameAction a)
+    {
+        foreach (var k in Bindings[a].Keys)
+            if (k != KeyboardKey.Null && d.Down(k)) return true;
+        return false;
+    }
+
+    bool PadHeld(DeviceFrame d, GameAction a) => Bindings[a].Pad is { } b && d.Down(b);
+
+    /// The action's key or pad button went down this frame.
+    public bool Pressed(DeviceFrame d, GameAction a)
+    {
+        var r = Bindings[a];
+        foreach (var k in r.Keys)
+            if (d.Pressed(k)) return true;
+        return r.Pad is { } b && d.Pressed(b);
     }
 
     static void PressIfShown(GameSession session, string button)
     {
         if (session.World.Input.HasActiveButton(button)) session.Press(button);
-    }
-
-    float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Pad, axis);
-
-    static int FindPad()
-    {
-        for (var i = 0; i < 4; i++)
-            if (Raylib.IsGamepadAvailable(i)) return i;
-        return -1;
     }
 
     static VirtualButton? ButtonAt(World world, Vector2 p)

@@ -46,6 +46,19 @@ public sealed class Renderer : IDisposable
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
+    /// The pictures, for what the shell draws with the game's plates.
+    public TextureBank Bank => bank;
+
+    /// Whether the on-screen sticks are drawn (the settings hide them from a keyboard, mouse
+    /// or pad player).
+    public bool ShowSticks { get; set; } = true;
+
+    /// The game button that has keyboard or pad focus, framed.
+    public string? FocusedButton { get; set; }
+
+    /// The shortcut shown beside a button, as the bindings now say; the button's own otherwise.
+    public Func<VirtualButton, string>? HintOf { get; set; }
+
     /// Where the virtual screen sits in the window, as of the last frame drawn.
     public Letterbox Letterbox { get; private set; }
 
@@ -55,8 +68,9 @@ public sealed class Renderer : IDisposable
     /// A world position on the virtual screen, in virtual pixels from the top-left.
     public Vector2 WorldToVirtual(Vector3 p) => new(p.X * Ppu - viewOrigin.X, -p.Y * Ppu - viewOrigin.Y);
 
-    /// Draws one frame. Call between BeginDrawing and EndDrawing.
-    public void Draw(World world, bool paused)
+    /// Draws one frame, and over it what the shell shows (in virtual pixels). Call between
+    /// BeginDrawing and EndDrawing.
+    public void Draw(World world, Action? over = null)
     {
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         mouse = Letterbox.ToVirtual(Raylib.GetMousePosition());
@@ -75,11 +89,11 @@ public sealed class Renderer : IDisposable
             {
                 case Sprite s: DrawSprite(s, time, screen: true); break;
                 case TextLabel l: DrawLabel(l); break;
-                case VirtualJoystick j: DrawStick(j); break;
+                case VirtualJoystick j: if (ShowSticks) DrawStick(j); break;
                 case VirtualButton b: DrawButton(b); break;
             }
         }
-        if (paused) DrawPaused();
+        over?.Invoke();
         Raylib.EndTextureMode();
 
         Raylib.ClearBackground(Color.Black);
@@ -246,9 +260,12 @@ public sealed class Renderer : IDisposable
         DrawText(l.Text, p.X, p.Y, l.Size, l.Align, color, l.Shadow);
     }
 
-    /// Every text of every screen goes through here.
-    void DrawText(string text, float x, float y, int size, TextAlign align, Color color, bool shadow) =>
+    /// Every text of every screen goes through here (the shell's too, so its font is the game's).
+    public void DrawText(string text, float x, float y, int size, TextAlign align, Color color, bool shadow) =>
         pixelText.Draw(text, x, y, size, align, color, shadow);
+
+    /// The width of one line as DrawText draws it.
+    public static float MeasureText(string line, int size) => PixelText.Measure(line, size);
 
     void DrawStick(VirtualJoystick j)
     {
@@ -272,24 +289,30 @@ public sealed class Renderer : IDisposable
         bank.TryGet("ui.button", out var plate);
         DrawPlate(plate, rect);
         if (hover) Raylib.DrawRectangleRec(Inset(rect, 2), down ? new Color(0, 0, 0, 70) : new Color(255, 255, 255, 56));
+        if (FocusedButton == b.ButtonName) DrawFocus(rect);
 
         var size = 10;
         var textY = rect.Y + MathF.Floor((rect.Height - size) / 2) + (down ? 1 : 0);
         DrawText(b.Label, rect.X + rect.Width / 2, textY, size, TextAlign.Center, hover ? Color.White : LabelColor, true);
 
-        if (string.IsNullOrEmpty(b.Hint)) return;
+        var hint = HintOf != null ? HintOf(b) : b.Hint;
+        if (string.IsNullOrEmpty(hint)) return;
         // The shortcut beside the button: on its right, or its left where the screen ends.
-        var hintWidth = PixelText.Measure(b.Hint, size);
+        var hintWidth = PixelText.Measure(hint, size);
         var hy = rect.Y + MathF.Floor((rect.Height - size) / 2);
         if (rect.X + rect.Width + 4 + hintWidth <= Viewport.Width - 2)
-            DrawText(b.Hint, rect.X + rect.Width + 4, hy, size, TextAlign.Left, HintColor, true);
+            DrawText(hint, rect.X + rect.Width + 4, hy, size, TextAlign.Left, HintColor, true);
         else
-            DrawText(b.Hint, rect.X - 4, hy, size, TextAlign.Right, HintColor, true);
+            DrawText(hint, rect.X - 4, hy, size, TextAlign.Right, HintColor, true);
     }
+
+    /// The keyboard and pad focus: a gold frame just outside a control.
+    public static void DrawFocus(Rectangle rect) =>
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), 1, new Color(255, 215, 94, 255));
 
     /// The button plate stretched to a rectangle with its border kept at its own pixel size,
     /// so a wide button does not get fat edges.
-    static void DrawPlate(Texture2D plate, Rectangle rect)
+    public static void DrawPlate(Texture2D plate, Rectangle rect)
     {
         var border = Math.Min(4, Math.Min(plate.Width, plate.Height) / 3);
         var info = new NPatchInfo
@@ -302,13 +325,6 @@ public sealed class Renderer : IDisposable
     }
 
     static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));
-
-    void DrawPaused()
-    {
-        Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, new Color(8, 6, 14, 170));
-        DrawText("Paused", Viewport.Width / 2f, Viewport.Height / 2f - 14, 20, TextAlign.Center, new Color(255, 215, 94, 255), true);
-        DrawText("click the window to go on", Viewport.Width / 2f, Viewport.Height / 2f + 10, 10, TextAlign.Center, HintColor, true);
-    }
 
     public static Color ToColor(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 

@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
+using Depths.Desktop.Bindings;
 
 namespace Depths.Hosting;
 
-public enum ReplayKind { Press, Stick, App }
+public enum ReplayKind { Press, Stick, App, Host, Key, Pad }
 
-public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X = 0, float Y = 0);
+/// Arg is the widget a host press names; X the seconds of a host wait.
+public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X = 0, float Y = 0, string? Arg = null);
 
 public sealed class ReplayException(string message) : Exception(message);
 
 /// Input for a run, as JSON Lines: presses, stick values (held until the next line for that
-/// stick) and app pause, resume and quit.
+/// stick), app pause, resume and quit; and for the window around the game, the shell's own
+/// lines (pause menu, its buttons, waits in real time, the pad coming and going) and taps of
+/// keys and pad buttons as if from the devices.
 public sealed class ReplayScript
 {
     readonly List<ReplayLine> lines;
@@ -81,7 +85,40 @@ public sealed class ReplayScript
             if (what is not ("pause" or "resume" or "quit")) throw Bad("\"app\" must be pause, resume or quit");
             return new ReplayLine(t, ReplayKind.App, what);
         }
-        throw Bad("needs one of \"press\", \"stick\" or \"app\"");
+        if (e.TryGetProperty("host", out var host))
+        {
+            var what = host.ValueKind == JsonValueKind.String ? host.GetString() : null;
+            switch (what)
+            {
+                case "pause" or "resume" or "unplug" or "plug":
+                    return new ReplayLine(t, ReplayKind.Host, what);
+                case "press":
+                    if (!e.TryGetProperty("widget", out var wv) || wv.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(wv.GetString()))
+                        throw Bad("a host press needs a \"widget\"");
+                    return new ReplayLine(t, ReplayKind.Host, what, Arg: wv.GetString());
+                case "wait":
+                    if (!e.TryGetProperty("seconds", out var sv) || sv.ValueKind != JsonValueKind.Number || sv.GetDouble() is < 0 or > 3600 or double.NaN)
+                        throw Bad("a host wait needs \"seconds\" from 0 to 3600");
+                    return new ReplayLine(t, ReplayKind.Host, what, (float)sv.GetDouble());
+                default:
+                    throw Bad("\"host\" must be pause, resume, press, wait, unplug or plug");
+            }
+        }
+        if (e.TryGetProperty("key", out var key))
+        {
+            var name = key.ValueKind == JsonValueKind.String ? key.GetString() : null;
+            if (string.IsNullOrEmpty(name) || !ControlNames.TryParseKey(name, out var k) || k == Raylib_cs.KeyboardKey.Null)
+                throw Bad("\"key\" must name a key (W, Enter, Escape, Down, ...)");
+            return new ReplayLine(t, ReplayKind.Key, name);
+        }
+        if (e.TryGetProperty("pad", out var pad))
+        {
+            var name = pad.ValueKind == JsonValueKind.String ? pad.GetString() : null;
+            if (string.IsNullOrEmpty(name) || !ControlNames.TryParsePad(name, out var b) || b == null)
+                throw Bad("\"pad\" must name a pad button (RightFaceDown, MiddleRight, LeftFaceUp, ...)");
+            return new ReplayLine(t, ReplayKind.Pad, name);
+        }
+        throw Bad("needs one of \"press\", \"stick\", \"app\", \"host\", \"key\" or \"pad\"");
     }
 
     // Times are written to four decimals; this keeps a line on the frame it was recorded in.
@@ -93,6 +130,19 @@ public sealed class ReplayScript
         while (next < lines.Count && lines[next].T <= time + Tolerance) yield return lines[next++];
     }
 
+    /// The next line due at the given game time, taken; false when none is due (so a reader
+    /// can stop part way and go on later).
+    public bool TryTake(double time, out ReplayLine line)
+    {
+        if (next < lines.Count && lines[next].T <= time + Tolerance)
+        {
+            line = lines[next++];
+            return true;
+        }
+        line = null!;
+        return false;
+    }
+
     public bool Finished => next >= lines.Count;
 
     public static string Format(ReplayLine l)
@@ -102,6 +152,11 @@ public sealed class ReplayScript
         {
             ReplayKind.Press => $"{{\"t\":{t},\"press\":{JsonSerializer.Serialize(l.Name)}}}",
             ReplayKind.Stick => $"{{\"t\":{t},\"stick\":\"{l.Name}\",\"x\":{l.X.ToString("0.###", CultureInfo.InvariantCulture)},\"y\":{l.Y.ToString("0.###", CultureInfo.InvariantCulture)}}}",
+            ReplayKind.Key => $"{{\"t\":{t},\"key\":{JsonSerializer.Serialize(l.Name)}}}",
+            ReplayKind.Pad => $"{{\"t\":{t},\"pad\":{JsonSerializer.Serialize(l.Name)}}}",
+            ReplayKind.Host when l.Name == "press" => $"{{\"t\":{t},\"host\":\"press\",\"widget\":{JsonSerializer.Serialize(l.Arg)}}}",
+            ReplayKind.Host when l.Name == "wait" => $"{{\"t\":{t},\"host\":\"wait\",\"seconds\":{l.X.ToString("0.###", CultureInfo.InvariantCulture)}}}",
+            ReplayKind.Host => $"{{\"t\":{t},\"host\":\"{l.Name}\"}}",
             _ => $"{{\"t\":{t},\"app\":\"{l.Name}\"}}",
         };
     }

@@ -1,0 +1,43 @@
+using Depths.Desktop.Bindings;
+
+namespace Depths.Desktop.Shell;
+
+/// The first play's short card of controls for the device in use; any input dismisses it, and
+/// it is not shown again. The game goes on under it.
+public sealed class HelpOverlay : Overlay
+{
+    public HelpOverlay(WindowShell shell) : base(shell, "help", "Controls")
+    {
+        PanelWidth = 250;
+        PanelHeight = 94;
+        PanelX = MathF.Round((Engine.Viewport.Width - PanelWidth) / 2);
+        PanelY = 60;
+    }
+
+    public override bool StopsGame => false;
+
+    /// The card's lines, in the words of the device in use.
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var b = Shell.Settings.Bindings;
+            if (Shell.PadInUse)
+                return ["Move: left stick or d-pad", "Aim and fire: right stick", $"Pause: {b.Hint(GameAction.Pause, true)}", "Any button to play"];
+            string Keys(GameAction a1, GameAction a2, GameAction a3, GameAction a4) =>
+                string.Concat(new[] { a1, a2, a3, a4 }.Select(a => b.Hint(a, false)));
+            return
+            [
+                $"Move: {Keys(GameAction.MoveUp, GameAction.MoveLeft, GameAction.MoveDown, GameAction.MoveRight)} or arrows",
+                $"Aim and fire: hold the mouse, or {Keys(GameAction.AimUp, GameAction.AimLeft, GameAction.AimDown, GameAction.AimRight)}",
+                $"Pause: {b.Hint(GameAction.Pause, false)}",
+                "Any key to play",
+            ];
+        }
+    }
+
+    public override void Handle(ShellInput input)
+    {
+        if (input.Any) Shell.Close(this);
+    }
+}

@@ -1,0 +1,13 @@
+using Depths.Desktop.Settings;
+
+namespace Depths.Desktop.Shell;
+
+/// What the shell asks of the window around it; the tests give it a stand-in.
+public interface IShellWindow
+{
+    /// Fullscreen and window size as the settings now say.
+    void ApplyWindow(GameSettings settings);
+    void ApplyVolumes(GameSettings settings);
+    /// A short sound at the new volume, so a volume is heard while it is changed.
+    void PreviewVolume(GameSettings settings);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Depths.Engine;
+
+namespace Depths.Desktop.Shell;
+
+/// Keyboard and pad focus over a screen of the game's own buttons (the menu and its shop), plus
+/// the shell's buttons on that screen. The game's buttons are found afresh every frame, so
+/// what the game shows or hides is followed; focus moves to the nearest button in the
+/// direction pressed.
+public sealed class SceneFocus
+{
+    /// One focusable thing: a game button (by its name) or a shell widget.
+    public readonly record struct Target(string Id, float X, float Y, float Width, float Height, VirtualButton? Game, Widget? Host)
+    {
+        public Vector2 Centre => new(X + Width / 2, Y + Height / 2);
+        public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+    }
+
+    readonly List<Target> targets = new();
+
+    public IReadOnlyList<Target> Targets => targets;
+
+    /// The focused target's id, kept across frames.
+    public string? FocusId { get; private set; }
+
+    public Target? Focused
+    {
+        get
+        {
+            foreach (var t in targets)
+                if (t.Id == FocusId) return t;
+            return null;
+        }
+    }
+
+    public void Collect(World world, IEnumerable<Widget> hostWidgets)
+    {
+        targets.Clear();
+        foreach (var b in world.Buttons)
+            if (b.Object.ActiveInHierarchy && !b.Object.IsRemoved)
+                targets.Add(new Target(b.ButtonName, b.X, b.Y, b.Width, b.Height, b, null));
+        foreach (var w in hostWidgets)
+            if (w.Visible) targets.Add(new Target(w.Id, w.X, w.Y, w.Width, w.Height, null, w));
+        // A focused button that went away (a start button hidden) hands focus on.
+        if (FocusId != null && Focused == null) FocusId = Preferred();
+    }
+
+    string? Preferred()
+    {
+        foreach (var id in new[] { "startGame", "payWiz", "payElf" })
+            if (targets.Any(t => t.Id == id)) return id;
+        return targets.Count > 0 ? targets[0].Id : null;
+    }
+
+    public void Clear() => FocusId = null;
+
+    /// Moves the focus; the first move only shows it where it starts.
+    public void Move(ShellInput input)
+    {
+        if (targets.Count == 0) return;
+        if (Focused is not { } from)
+        {
+            FocusId = Preferred();
+            return;
+        }
+        if (input.Next || input.Previous)
+        {
+            var order = targets.OrderBy(t => t.Y).ThenBy(t => t.X).ToList();
+            var i = order.FindIndex(t => t.Id == from.Id);
+            FocusId = order[((i + (input.Next ? 1 : -1)) % order.Count + order.Count) % order.Count].Id;
+            return;
+        }
+        var dir = input.Up ? new Vector2(0, -1) : input.Down ? new Vector2(0, 1) : input.Left ? new Vector2(-1, 0) : input.Right ? new Vector2(1, 0) : Vector2.Zero;
+        if (dir == Vector2.Zero) return;
+        Target? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var t in targets)
+        {
+            if (t.Id == from.Id) continue;
+            var d = t.Centre - from.Centre;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 0.5f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Straight ahead beats off to the side.
+            var score = along + across * 2.5f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = t;
+            }
+        }
+        if (best != null) FocusId = best.Value.Id;
+    }
+
+    /// Hovering the mouse over a target focuses it.
+    public void Hover(Vector2 p)
+    {
+        foreach (var t in targets)
+            if (t.Contains(p)) FocusId = t.Id;
+    }
+}

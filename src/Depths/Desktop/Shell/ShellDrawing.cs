@@ -1,0 +1,177 @@
+using System.Numerics;
+using Depths.Desktop.Settings;
+using Depths.Engine;
+using Raylib_cs;
+
+namespace Depths.Desktop.Shell;
+
+/// Draws the shell into the game's virtual screen, in the game's look: the button plate, the
+/// panels' rim and dark face, the game's text.
+public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
+{
+    const int Size = 10;
+    static readonly Color Gold = new(255, 215, 94, 255);
+    static readonly Color Parchment = new(244, 233, 208, 255);
+    static readonly Color Dim = new(168, 156, 184, 255);
+    static readonly Color Face = new(26, 20, 36, 245);
+    static readonly Color Rim = new(96, 78, 124, 255);
+    static readonly Color Shade = new(8, 6, 14, 170);
+    static readonly Color Row = new(255, 255, 255, 22);
+    static readonly Color Editing = new(255, 215, 94, 60);
+
+    Vector2 mouse;
+
+    /// Before the scene is drawn: what the renderer should know about focus, hints and sticks.
+    public void Prepare()
+    {
+        var s = shell.Settings;
+        renderer.ShowSticks = shell.Mapper.SticksShown;
+        renderer.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
+        renderer.HintOf = b =>
+        {
+            if (b.ButtonName == "menu") return ""; // Esc opens the pause menu now
+            var a = Bindings.BindingTable.ActionOfButton(b.ButtonName);
+            return a is { } action ? s.Bindings.Hint(action, shell.PadInUse) : b.Hint;
+        };
+    }
+
+    /// Draws over the scene; called inside the renderer's frame.
+    public void Draw()
+    {
+        mouse = Raylib.GetMousePosition() is var m ? renderer.Letterbox.ToVirtual(m) : default;
+        var top = shell.Overlays.Top;
+        if (top == null)
+        {
+            foreach (var w in shell.SceneWidgets) DrawButton(w, shell.ShowFocus && shell.Focus.FocusId == w.Id);
+            return;
+        }
+        if (shell.Overlays.StopsGame) Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, Shade);
+        // Only the top overlay is drawn: a screen opened from another replaces it on screen.
+        DrawOverlay(top);
+    }
+
+    void DrawOverlay(Overlay o)
+    {
+        DrawPanel(o);
+        var cx = o.PanelX + o.PanelWidth / 2;
+        renderer.DrawText(o.Title, cx, o.PanelY + 10, Size, TextAlign.Center, Gold, true);
+        if (o.Message != null) renderer.DrawText(o.Message, cx, o.PanelY + 26, Size, TextAlign.Center, Dim, true);
+        switch (o)
+        {
+            case SettingsOverlay s: DrawSettings(s); break;
+            case BindingsOverlay b: DrawBindings(b); break;
+            case HelpOverlay h:
+                var y = o.PanelY + 28;
+                foreach (var line in h.Lines)
+                {
+                    renderer.DrawText(line, cx, y, Size, TextAlign.Center, Parchment, true);
+                    y += 14;
+                }
+                break;
+            default:
+                foreach (var w in o.Widgets) DrawButton(w, w == o.Focus);
+                break;
+        }
+        if (o.Widgets.Count > 0) DrawFooter(o);
+    }
+
+    void DrawFooter(Overlay o)
+    {
+        var text = shell.PadInUse ? "A: choose   B: back" : "Enter: choose   Esc: back";
+        if (o is SettingsOverlay { Editing: not null }) text = shell.PadInUse ? "Left/right: change   A: done" : "Left/right: change   Enter: done";
+        renderer.DrawText(text, Viewport.Width / 2f, Math.Min(Viewport.Height - 12, o.PanelY + o.PanelHeight + 3), Size, TextAlign.Center, Dim, true);
+    }
+
+    void DrawPanel(Overlay o)
+    {
+        var r = new Rectangle(o.PanelX, o.PanelY, o.PanelWidth, o.PanelHeight);
+        Raylib.DrawRectangleRec(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), Rim);
+        Raylib.DrawRectangleRec(r, Face);
+    }
+
+    void DrawButton(Widget w, bool focused)
+    {
+        if (!w.Visible) return;
+        var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
+        renderer.Bank.TryGet("ui.button", out var plate);
+        Renderer.DrawPlate(plate, rect);
+        var hover = w.Contains(mouse.X, mouse.Y);
+        if (hover || focused) Raylib.DrawRectangleRec(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4), new Color(255, 255, 255, 48));
+        if (focused) Renderer.DrawFocus(rect);
+        var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2);
+        renderer.DrawText(w.Label, rect.X + rect.Width / 2, ty, Size, TextAlign.Center, focused || hover ? Color.White : Parchment, true);
+    }
+
+    void DrawSettings(SettingsOverlay o)
+    {
+        var s = shell.Settings;
+        foreach (var w in o.Widgets)
+        {
+            var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
+            var focused = w == o.Focus;
+            if (focused) Raylib.DrawRectangleRec(rect, o.Editing == w ? Editing : Row);
+            if (focused) Renderer.DrawFocus(rect);
+            var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2) + 1;
+            if (w.Entry == null)
+            {
+                renderer.DrawText(w.Label, rect.X + rect.Width / 2, ty, Size, TextAlign.Center, focused ? Color.White : Parchment, true);
+                continue;
+            }
+            renderer.DrawText(w.Label, rect.X + 4, ty, Size, TextAlign.Left, focused ? Color.White : Parchment, true);
+            var vx = rect.X + rect.Width - SettingsOverlay.ValueWidth;
+            var value = w.Entry.Show(s);
+            if (w.Entry is SliderSetting slider)
+            {
+                // A bar of the game's colours, the value beside it.
+                var bar = new Rectangle(vx, rect.Y + rect.Height / 2 - 2, 56, 4);
+                Raylib.DrawRectangleRec(bar, new Color(60, 48, 80, 255));
+                Raylib.DrawRectangleRec(bar with { Width = MathF.Round(bar.Width * slider.Fraction(s)) }, Gold);
+                renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, Dim, true);
+            }
+            else
+            {
+                var editing = o.Editing == w;
+                if (editing) value = "< " + value + " >";
+                renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, editing ? Gold : Dim, true);
+            }
+        }
+    }
+
+    void DrawBindings(BindingsOverlay o)
+    {
+        var y0 = o.PanelY + 28;
+        var x0 = o.PanelX + 12 + BindingsOverlay.LabelWidth;
+        renderer.DrawText("Key", x0 + BindingsOverlay.CellWidth / 2 - 2, y0, Size, TextAlign.Center, Dim, true);
+        renderer.DrawText("Key", x0 + BindingsOverlay.CellWidth * 1.5f - 2, y0, Size, TextAlign.Center, Dim, true);
+        renderer.DrawText("Pad", x0 + BindingsOverlay.CellWidth * 2.5f - 2, y0, Size, TextAlign.Center, Dim, true);
+        if (o.MoreAbove) renderer.DrawText("^", o.PanelX + o.PanelWidth - 10, y0, Size, TextAlign.Center, Dim, true);
+        if (o.MoreBelow) renderer.DrawText("v", o.PanelX + o.PanelWidth - 10, o.PanelY + o.PanelHeight - 14, Size, TextAlign.Center, Dim, true);
+        foreach (var w in o.Widgets)
+        {
+            if (!w.Visible) continue;
+            var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
+            var focused = w == o.Focus;
+            var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2) + 1;
+            if (w.Kind != WidgetKind.Binding)
+            {
+                DrawButton(w, focused);
+                continue;
+            }
+            if (w.BindSlot == 0) renderer.DrawText(w.Label, o.PanelX + 12, ty, Size, TextAlign.Left, Parchment, true);
+            Raylib.DrawRectangleRec(rect, focused ? new Color(255, 255, 255, 40) : Row);
+            if (focused) Renderer.DrawFocus(rect);
+            var text = o.CellText(w);
+            var unbound = text == Bindings.ControlNames.Unbound;
+            renderer.DrawText(Fit(text, (int)rect.Width - 4), rect.X + rect.Width / 2, ty, Size, TextAlign.Center,
+                unbound ? new Color(200, 90, 90, 255) : focused ? Color.White : Dim, true);
+        }
+    }
+
+    /// Cuts a text to a width, so a long name never runs into the next cell.
+    static string Fit(string text, int width)
+    {
+        if (Renderer.MeasureText(text, Size) <= width) return text;
+        while (text.Length > 1 && Renderer.MeasureText(text + ".", Size) > width) text = text[..^1];
+        return text + ".";
+    }
+}

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Depths.Desktop.Bindings;
+using Depths.Desktop.Settings;
+using Depths.Engine;
+using Depths.Game.Flow;
+using Depths.Game.State;
+using Depths.Hosting;
+using Raylib_cs;
+
+namespace Depths.Desktop.Shell;
+
+/// The window's shell around the game: the overlay stack (pause, settings, bindings, confirm,
+/// first-run help), keyboard and pad focus over the game's own menu buttons, the fixed-step
+/// clock at the chosen game speed, and the replay's shell lines. The game's scenes know nothing
+/// of it: an overlay that stops the game reports the app pause, and leaving a level presses the
+/// level's own menu button. Nothing here touches raylib's window, so it runs in tests.
+public sealed class WindowShell
+{
+    public const double Step = 1.0 / 60;
+    /// At most this many steps per drawn frame, so a stall does not snowball into a longer one.
+    const int MaxStepsPerFrame = 5;
+
+    readonly GameSession session;
+    readonly IShellWindow window;
+    readonly InputMapper mapper;
+    readonly ShellInput input = new();
+    readonly bool automated;
+    double accumulator;
+    bool reportedPause;
+    bool wasAway, padWasPresent;
+    bool dirty;
+
+    // Replay lines are taken one per drawn frame, and not at all during a wait.
+    bool heldForFrame;
+    double wall, waitUntil;
+    readonly List<KeyboardKey> replayKeys = new();
+    readonly List<GamepadButton> replayPad = new();
+    bool replayPadPlugged;
+
+    public WindowShell(GameSession session, GameSettings settings, IShellWindow window, bool automated)
+    {
+        this.session = session;
+        this.window = window;
+        this.automated = automated;
+        Settings = settings;
+        mapper = new InputMapper(settings);
+        session.HostLines = OnHostLine;
+        session.ReplayHeld = () => heldForFrame || wall < waitUntil;
+        session.Holding = () => Overlays.StopsGame;
+        World.SceneStarted += OnSceneStarted;
+
+        PauseButton = new Widget("pauseButton", "II");
+        PauseButton.Place(Viewport.Width - 68, 4, 14, 14);
+        MenuSettings = new Widget("menuSettings", "Settings") { Activate = OpenSettings };
+        MenuSettings.Place(Viewport.Width - 64, 4, 60, 14);
+        MenuQuit = new Widget("menuQuit", "Quit") { Activate = AskQuitGame };
+        MenuQuit.Place(Viewport.Width - 64, 21, 60, 14);
+        PauseButton.Activate = () => OpenPause("the pause button");
+    }
+
+    public GameSettings Settings { get; }
+    public OverlayStack Overlays { get; } = new();
+    public SceneFocus Focus { get; } = new();
+    public InputMapper Mapper => mapper;
+    public World World => session.World;
+
+    /// The shell's buttons on the game's screens.
+    public Widget PauseButton { get; }
+    public Widget MenuSettings { get; }
+    public Widget MenuQuit { get; }
+
+    /// The player asked to close the game (Quit game, or Quit? on the menu).
+    public bool QuitRequested { get; private set; }
+
+    public LastUsedDevice.Device LastDevice { get; private set; } = LastUsedDevice.Device.Keyboard;
+    public bool PadInUse => LastDevice == LastUsedDevice.Device.Pad;
+    /// Keyboard or pad focus is shown; a mouse player sees hover instead.
+    public bool ShowFocus => LastDevice != LastUsedDevice.Device.Mouse;
+
+    /// A level is playing (not the splash, the menu or another screen).
+    public bool InLevel => Levels.FirstLevelOf(World.Scenes.ActiveName ?? "") != null;
+    public bool OnMenu => World.Scenes.ActiveName == "menu";
+
+    public IEnumerable<Widget> SceneWidgets
+    {
+        get
+        {
+            if (InLevel) yield return PauseButton;
+            if (OnMenu)
+            {
+                yield return MenuSettings;
+                yield return MenuQuit;
+            }
+        }
+    }
+
+    /// One drawn frame: devices in, overlays and focus, then as many fixed steps as the
+    /// frame's time (at the game speed) allows.
+    public void Frame(DeviceFrame d, double dt, Func<Vector3, Vector2> heroOnScreen)
+    {
+        wall += dt;
+        heldForFrame = false;
+        foreach (var k in replayKeys) d.TapKey(k);
+        foreach (var b in replayPad) d.TapPad(b);
+        replayKeys.Clear();
+        replayPad.Clear();
+        if (replayPadPlugged) d.PadPresent = true;
+        NoteDevice(d);
+
+        // The window going to the background, or the pad in use going away, pauses a level.
+        if (d.Away && !wasAway) OpenPause("the window lost focus");
+        wasAway = d.Away;
+        if (padWasPresent && !d.PadPresent && PadInUse) OpenPause("the gamepad was unplugged");
+        padWasPresent = d.PadPresent;
+
+        input.Read(d, Settings.Bindings);
+        if (input.Fullscreen)
+        {
+            Settings.Fullscreen = !Settings.Fullscreen;
+            SettingChanged(SettingsTable.Fullscreen);
+        }
+
+        var top = Overlays.Top;
+        if (top != null)
+        {
+            top.Handle(input);
+            if (!Overlays.StopsGame) GameInput(d, heroOnScreen, consumed: true);
+            else mapper.Release(session);
+        }
+        else SceneInput(d, heroOnScreen);
+
+        ReportPause();
+        if (!Overlays.StopsGame)
+        {
+            accumulator += Math.Min(dt, 0.25) * Settings.SpeedFactor;
+            var steps = 0;
+            while (accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame && !session.Finished && !Overlays.StopsGame)
+            {
+                session.Step();
+                accumulator -= Step;
+                steps++;
+            }
+            if (steps == MaxStepsPerFrame) accumulator = Math.Min(accumulator, Step);
+            ReportPause();
+        }
+        else
+        {
+            accumulator = 0;
+            session.PumpReplay();
+            ReportPause();
+        }
+
+        if (dirty)
+        {
+            dirty = false;
+            Settings.Save(World.Services.Log);
+        }
+    }
+
+    void SceneInput(DeviceFrame d, Func<Vector3, Vector2> heroOnScreen)
+    {
+        Focus.Collect(World, SceneWidgets);
+        var clicked = false;
+        if (input.PointerMoved || input.Click) Focus.Hover(input.Pointer);
+        foreach (var w in SceneWidgets)
+            if (input.Click && w.Contains(input.Pointer.X, input.Pointer.Y))
+            {
+                Log($"scene: {w.Id}");
+                w.Activate?.Invoke();
+                clicked = true;
+                break;
+            }
+
+        if (!clicked && input.Pause)
+        {
+            if (InLevel) OpenPause("the pause key");
+            else if (OnMenu) AskQuitGame();
+        }
+        else if (!clicked && input.Back && OnMenu) AskQuitGame();
+        else if (!clicked && !InLevel)
+        {
+            // Menus without a hero: arrows move the focus, confirm presses the focused button.
+            if (input.Moves) Focus.Move(input);
+            if (input.Confirm)
+            {
+                if (Focus.Focused == null) Focus.Move(input);
+                if (Focus.Focused is { } f)
+                {
+                    if (f.Host != null)
+                    {
+                        Log($"scene: {f.Id}");
+                        f.Host.Activate?.Invoke();
+                    }
+                    else session.Press(f.Id);
+                }
+            }
+        }
+        if (Overlays.Top == null) GameInput(d, heroOnScreen, consumed: clicked);
+    }
+
+    void GameInput(DeviceFrame d, Func<Vector3, Vector2> heroOnScreen, bool consumed)
+    {
+        if (consumed) d.MousePressed = false;
+        // Arrows and WASD steer the menu's focus; they move the hero only where there is one.
+        mapper.Update(d, session, heroOnScreen);
+    }
+
+    void NoteDevice(DeviceFrame d)
+    {
+        if (d.PadPressed.Count > 0 || (d.PadPresent && (StickMath.FromPad(d.PadLeft.X, d.PadLeft.Y, Settings.PadDeadzone) != Vector2.Zero
+                                                         || StickMath.FromPad(d.PadRight.X, d.PadRight.Y, Settings.PadDeadzone) != Vector2.Zero)))
+            LastDevice = LastUsedDevice.Device.Pad;
+        else if (d.KeysPressed.Count > 0) LastDevice = LastUsedDevice.Device.Keyboard;
+        else if (d.MouseMoved || d.MousePressed) LastDevice = LastUsedDevice.Device.Mouse;
+    }
+
+    /// The app pause is reported once each way, when the first overlay that stops the game
+    /// opens and when the last one closes.
+    void ReportPause()
+    {
+        var stopped = Overlays.StopsGame;
+        if (stopped == reportedPause) return;
+        reportedPause = stopped;
+        session.Pause(stopped);
+    }
+
+    void OnSceneStarted(string scene)
+    {
+        Focus.Clear();
+        // A help card or a confirm from the scene before does not carry over.
+        foreach (var o in Overlays.Open.Where(o => o is HelpOverlay).ToList()) Overlays.Remove(o);
+        if (scene == "depth1" && SaveLoadController.levelNum == 1 && Settings.ShowFirstRunHelp && !automated)
+        {
+            Settings.ShowFirstRunHelp = false;
+            dirty = true;
+            Open(new HelpOverlay(this));
+        }
+    }
+
+    void Open(Overlay o)
+    {
+        Overlays.Push(o);
+        Log($"open {o.Name}");
+    }
+
+    public void OpenPause(string reason)
+    {
+        if (!InLevel || Overlays.Find<PauseOverlay>() != null) return;
+        foreach (var h in Overlays.Open.OfType<HelpOverlay>().ToList()) Overlays.Remove(h);
+        Overlays.Push(new PauseOverlay(this, reason));
+        Log($"open pause ({reason})");
+        ReportPause();
+    }
+
+    /// Closes the pause menu and anything opened from it.
+    public void Resume()
+    {
+        if (Overlays.Find<PauseOverlay>() == null) return;
+        Overlays.Clear();
+        Log("resume");
+        ReportPause();
+    }
+
+    public void OpenSettings() => Open(new SettingsOverlay(this));
+
+    public void OpenBindings() => Open(new BindingsOverlay(this));
+
+    public void AskForBinding(GameAction action, int slot) => Open(new RebindPrompt(this, action, slot));
+
+    public void QuitToMenu()
+    {
+        Overlays.Clear();
+        Log("quit to menu");
+        ReportPause();
+        // The level's own button, so its fade and its trace lines are the game's.
+        session.Press("menu");
+    }
+
+    public void AskQuitGame()
+    {
+        var question = OnMenu ? "Quit?" : "Quit the game?";
+        Open(new ConfirmOverlay(this, "confirmQuit", question, "Progress is saved.", () =>
+        {
+            Log("quit game");
+            QuitRequested = true;
+        }));
+        ReportPause();
+    }
+
+    public void Close(Overlay o)
+    {
+        Overlays.Remove(o);
+        Log($"close {o.Name}");
+        ReportPause();
+    }
+
+    public void ResetBindings()
+    {
+        Settings.Bindings.ResetToDefaults();
+        BindingChanged("reset to defaults");
+    }
+
+    public void BindingChanged(string text)
+    {
+        Log("binding " + text);
+        dirty = true;
+    }
+
+    /// A setting changed on screen: applied at once, kept at the end of the frame.
+    public void SettingChanged(SettingEntry e)
+    {
+        Log($"setting {e.Key} = {e.Show(Settings)}");
+        dirty = true;
+        switch (e.Apply)
+        {
+            case SettingApply.Window: window.ApplyWindow(Settings); break;
+            case SettingApply.Audio:
+                window.ApplyVolumes(Settings);
+                window.PreviewVolume(Settings);
+                break;
+        }
+        Settings.NotifyChanged(e);
+    }
+
+    /// A line in the platform log, which the trace keeps.
+    public void Log(string text) => World.Services.Log.Log("shell: " + text);
+
+    void OnHostLine(ReplayLine line)
+    {
+        heldForFrame = true;
+        switch (line.Kind)
+        {
+            case ReplayKind.Key:
+                ControlNames.TryParseKey(line.Name, out var k);
+                replayKeys.Add(k);
+                break;
+            case ReplayKind.Pad:
+                ControlNames.TryParsePad(line.Name, out var b);
+                replayPadPlugged = true;
+                replayPad.Add(b!.Value);
+                break;
+            case ReplayKind.Host:
+                switch (line.Name)
+                {
+                    case "pause": OpenPause("replay"); break;
+                    case "resume": Resume(); break;
+                    case "wait": waitUntil = wall + line.X; break;
+                    case "unplug": replayPadPlugged = false; break;
+                    case "plug": replayPadPlugged = true; break;
+                    case "press": PressWidget(line.Arg!); break;
+                }
+                break;
+        }
+    }
+
+    /// A replay's press of a shell button: the open overlay's, or one of the shell's buttons on
+    /// the game's screen.
+    void PressWidget(string id)
+    {
+        var w = Overlays.Top?.Find(id) ?? (Overlays.Top == null ? SceneWidgets.FirstOrDefault(s => s.Id == id) : null);
+        if (w == null)
+        {
+            World.Trace?.Event(World, "ignored", x => x.WriteString("press", id));
+            return;
+        }
+        if (Overlays.Top is { } top) top.Focus = w;
+        Log($"{Overlays.Top?.Name ?? "scene"}: {id}");
+        w.Activate?.Invoke();
+    }
+}
