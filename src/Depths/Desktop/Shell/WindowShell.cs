@@ -180,7 +180,8 @@ public sealed class WindowShell
         else if (!clicked && !InLevel)
         {
             // Menus without a hero: arrows move the focus, confirm presses the focused button.
-            if (input.Moves) Focus.Move(input);
+            // Tab stays the game's "next character" here.
+            if (input.Up || input.Down || input.Left || input.Right) Focus.Move(input);
             if (input.Confirm)
             {
                 if (Focus.Focused == null) Focus.Move(input);

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Depths.Desktop;
+using Depths.Desktop.Settings;
+using Depths.Desktop.Shell;
+using Depths.Engine;
+using Depths.Hosting;
+
+namespace Depths.Tests.Desktop.Shell;
+
+/// The window's shell around a real game session, with made-up devices and no window: one
+/// call is one drawn frame of 1/60 s.
+sealed class ShellRun : IDisposable
+{
+    public readonly string Dir = Directory.CreateTempSubdirectory("depths-shell").FullName;
+    public GameSession Session { get; }
+    public WindowShell Shell { get; }
+    public GameSettings Settings { get; }
+    public FakeWindow Window { get; } = new();
+    public string TracePath => Path.Combine(Dir, "trace.jsonl");
+    public string SettingsPath => Path.Combine(Dir, GameSettings.FileName);
+
+    public ShellRun(string scene, IEnumerable<string>? replay = null, bool automated = true, Action<string>? prepare = null)
+    {
+        prepare?.Invoke(Dir);
+        string? replayPath = null;
+        if (replay != null)
+        {
+            replayPath = Path.Combine(Dir, "replay.jsonl");
+            File.WriteAllLines(replayPath, replay);
+        }
+        var options = new HostOptions { Scene = scene, DataDir = Dir, Trace = TracePath, Replay = replayPath, Invincible = true };
+        Settings = GameSettings.Load(Dir, new NullServices());
+        Session = new GameSession(options, new Services());
+        Shell = new WindowShell(Session, Settings, Window, automated);
+    }
+
+    public World World => Session.World;
+
+    /// One frame, with the devices as the callback sets them.
+    public void Frame(Action<DeviceFrame>? devices = null)
+    {
+        var d = new DeviceFrame();
+        devices?.Invoke(d);
+        Shell.Frame(d, WindowShell.Step, p => new System.Numerics.Vector2(p.X * Viewport.PixelsPerUnit, -p.Y * Viewport.PixelsPerUnit));
+    }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n && !Session.Finished; i++) Frame();
+    }
+
+    public void Tap(Raylib_cs.KeyboardKey k) => Frame(d => d.TapKey(k));
+
+    public void Tap(params Raylib_cs.KeyboardKey[] keys)
+    {
+        foreach (var k in keys) Tap(k);
+    }
+
+    /// Frames until the replay quits (or the run asks to), at most the given number.
+    public void RunToEnd(int maxFrames = 20_000)
+    {
+        for (var i = 0; i < maxFrames && !Session.Finished && !Shell.QuitRequested; i++) Frame();
+        Session.Quit();
+    }
+
+    public List<JsonElement> Trace()
+    {
+        Session.Dispose();
+        return File.ReadLines(TracePath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    public static IEnumerable<string> Logs(IEnumerable<JsonElement> trace) =>
+        trace.Where(e => e.GetProperty("event").GetString() == "log").Select(e => e.GetProperty("text").GetString()!);
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+sealed class FakeWindow : IShellWindow
+{
+    public int WindowApplied, VolumesApplied, Previews;
+    public void ApplyWindow(GameSettings settings) => WindowApplied++;
+    public void ApplyVolumes(GameSettings settings) => VolumesApplied++;
+    public void PreviewVolume(GameSettings settings) => Previews++;
+}

@@ -1,0 +1,291 @@
+using System.Text.Json;
+using Depths.Desktop.Bindings;
+using Depths.Desktop.Settings;
+using Depths.Desktop.Shell;
+using Depths.Game.Flow;
+using Depths.Game.State;
+using Raylib_cs;
+using Xunit;
+
+namespace Depths.Tests.Desktop.Shell;
+
+/// The shell around the real game, driven by replay lines and made-up devices.
+public sealed class ShellTests
+{
+    static string Kind(JsonElement e) => e.GetProperty("event").GetString()!;
+
+    [Fact]
+    public void The_pause_menu_stops_the_level_reports_the_app_pause_and_resumes()
+    {
+        using var run = new ShellRun("depth1", ["{\"t\":1,\"host\":\"pause\"}"]);
+        run.Frames(70);
+        Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top);
+        var frozen = run.World.Clock.Frame;
+        run.Frames(120);
+        Assert.Equal(frozen, run.World.Clock.Frame);
+
+        run.Tap(KeyboardKey.Escape); // Esc closes the pause menu again
+        Assert.Null(run.Shell.Overlays.Top);
+        run.Frames(10);
+        Assert.True(run.World.Clock.Frame > frozen);
+
+        run.Tap(KeyboardKey.P); // the second pause key
+        Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top);
+        var trace = run.Trace();
+        // Each opening saved the progress, as the app pause does.
+        Assert.Equal(2, trace.Count(e => Kind(e) == "save"));
+        Assert.Contains("shell: open pause (replay)", ShellRun.Logs(trace));
+        Assert.Contains("shell: resume", ShellRun.Logs(trace));
+    }
+
+    [Fact]
+    public void A_pause_held_for_ten_seconds_gives_the_same_game_as_no_pause()
+    {
+        string[] play =
+        [
+            "{\"t\":0.5,\"stick\":\"left\",\"x\":1,\"y\":0.3}",
+            "{\"t\":1.2,\"stick\":\"right\",\"x\":0,\"y\":1}",
+            "{\"t\":2.5,\"stick\":\"left\",\"x\":-1,\"y\":0}",
+            "{\"t\":3.1,\"stick\":\"right\",\"x\":1,\"y\":-1}",
+            "{\"t\":4,\"app\":\"quit\"}",
+        ];
+        string[] paused = [.. play.Take(2), "{\"t\":2,\"host\":\"pause\"}", "{\"t\":2,\"host\":\"wait\",\"seconds\":10}", "{\"t\":2,\"host\":\"resume\"}", .. play.Skip(2)];
+
+        List<string> Game(string[] replay, out int pauses)
+        {
+            using var run = new ShellRun("depth1", replay);
+            run.RunToEnd();
+            var trace = run.Trace();
+            pauses = ShellRun.Logs(trace).Count(l => l.StartsWith("shell: open pause"));
+            // The pause's own lines: the shell's log and the save the pause makes.
+            var saveAtPause = trace.Where(e => Kind(e) == "save" && e.GetProperty("t").GetDouble() < 3.9).ToList();
+            return trace.Where(e => !(Kind(e) == "log" && e.GetProperty("text").GetString()!.StartsWith("shell:")))
+                .Where(e => !saveAtPause.Contains(e)).Select(e => e.GetRawText()).ToList();
+        }
+
+        var plain = Game(play, out var none);
+        var held = Game(paused, out var one);
+        Assert.Equal((0, 1), (none, one));
+        Assert.True(plain.Count > 20, "the run traced too little to compare");
+        Assert.Equal(plain, held);
+    }
+
+    [Fact]
+    public void A_slider_changes_only_once_confirmed_into_and_the_file_keeps_it()
+    {
+        using var run = new ShellRun("depth1", ["{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}"]);
+        run.Frames(40);
+        var settings = Assert.IsType<SettingsOverlay>(run.Shell.Overlays.Top);
+        // Passing over the volumes with left and right changes nothing.
+        run.Tap(KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right);
+        Assert.Equal((1f, 0.8f), (run.Settings.MasterVolume, run.Settings.MusicVolume));
+        Assert.Equal("musicVolume", settings.Focus!.Id);
+        // Confirmed into, left lowers it; confirm again leaves the slider.
+        run.Tap(KeyboardKey.Enter, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Enter, KeyboardKey.Left);
+        Assert.Equal(0.5f, run.Settings.MusicVolume, 3);
+        Assert.Null(settings.Editing);
+        Assert.Equal(3, run.Window.VolumesApplied);
+        Assert.Equal(3, run.Window.Previews); // heard while changing
+
+        // A toggle flips on confirm; the window is told about fullscreen.
+        run.Tap(KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter);
+        Assert.True(run.Settings.Fullscreen);
+        Assert.Equal(1, run.Window.WindowApplied);
+
+        var back = GameSettings.Load(run.Dir, new global::Depths.Engine.NullServices());
+        Assert.Equal(run.Settings.Serialize(), back.Serialize());
+        Assert.Equal(0.5f, back.MusicVolume, 3);
+        Assert.Contains("shell: setting musicVolume = 50 %", ShellRun.Logs(run.Trace()));
+    }
+
+    [Fact]
+    public void Rebinding_takes_the_key_from_the_action_that_had_it_and_the_hints_follow()
+    {
+        using var run = new ShellRun("depth1",
+        [
+            "{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}",
+            "{\"t\":0.5,\"host\":\"press\",\"widget\":\"bindings\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"bind.confirm.key1\"}",
+            "{\"t\":0.5,\"key\":\"S\"}",
+        ]);
+        run.Frames(40);
+        Assert.IsType<BindingsOverlay>(run.Shell.Overlays.Top);
+        var b = run.Settings.Bindings;
+        Assert.Equal(KeyboardKey.S, b[GameAction.Confirm].Keys[0]);
+        Assert.False(b[GameAction.MoveDown].HasKey(KeyboardKey.S));
+        Assert.Equal("Down", b.Hint(GameAction.MoveDown, pad: false)); // its other key is left
+        Assert.Equal("S", b.Hint(GameAction.Confirm, pad: false));
+
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(run.SettingsPath)))
+        {
+            var keys = doc.RootElement.GetProperty("bindings").GetProperty("moveDown").GetProperty("keys");
+            Assert.Equal("[\"unbound\",\"Down\"]", keys.GetRawText().Replace(" ", "").Replace("\n", ""));
+        }
+        Assert.Contains("shell: binding confirm = S (taken from moveDown)", ShellRun.Logs(run.Trace()));
+
+        // Reset to defaults puts both back.
+        run.Shell.ResetBindings();
+        Assert.True(b[GameAction.MoveDown].HasKey(KeyboardKey.S));
+        Assert.Equal("Enter", b.Hint(GameAction.Confirm, pad: false));
+        Assert.Equal("A", b.Hint(GameAction.Confirm, pad: true));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_rebinding_and_a_rebound_move_key_moves_the_hero()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(30);
+        run.Shell.OpenPause("test");
+        run.Shell.OpenSettings();
+        run.Shell.OpenBindings();
+        run.Shell.AskForBinding(GameAction.MoveRight, 0);
+        run.Tap(KeyboardKey.Escape);
+        Assert.IsType<BindingsOverlay>(run.Shell.Overlays.Top);
+        Assert.Equal(KeyboardKey.D, run.Settings.Bindings[GameAction.MoveRight].Keys[0]);
+        run.Shell.AskForBinding(GameAction.MoveRight, 0);
+        run.Tap(KeyboardKey.G);
+        run.Shell.Resume();
+
+        var hero = run.World.Scenes.FindWithTag("Player")!;
+        var x0 = hero.Position.X;
+        for (var i = 0; i < 30; i++) run.Frame(d => d.KeysDown.Add(KeyboardKey.G));
+        Assert.True(hero.Position.X > x0 + 0.5f, $"the hero did not walk right: {x0} -> {hero.Position.X}");
+    }
+
+    [Fact]
+    public void Quit_to_menu_presses_the_levels_own_menu_button()
+    {
+        using var run = new ShellRun("depth1", ["{\"t\":1,\"host\":\"pause\"}", "{\"t\":1,\"host\":\"press\",\"widget\":\"quitToMenu\"}"]);
+        run.Frames(60 + 4 * 60);
+        Assert.Equal("menu", run.World.Scenes.ActiveName);
+        Assert.Null(run.Shell.Overlays.Top);
+        var trace = run.Trace();
+        Assert.DoesNotContain(trace, e => Kind(e) == "ignored");
+        Assert.Contains("shell: quit to menu", ShellRun.Logs(trace));
+    }
+
+    [Fact]
+    public void A_keyboard_player_unlocks_the_wizard_and_starts_and_a_tap_within_a_frame_counts()
+    {
+        using var run = new ShellRun("menu", prepare: dir =>
+            File.WriteAllText(Path.Combine(dir, "save.json"), "{\"coins\": 30000}"));
+        run.Frames(5);
+        Assert.Equal(30000, global::Depths.Game.Economy.CoinController.score);
+        // Tab is "next character"; the focus then sits on the wizard's unlock.
+        run.Tap(KeyboardKey.Tab);
+        Assert.Equal(1, PlayerSelect.pSelect);
+        run.Frames(2);
+        run.Tap(KeyboardKey.Down); // shows the focus where it starts
+        Assert.Equal("payWiz", run.Shell.Focus.FocusId);
+        // Pressed and let go inside one frame: only the key queue saw it.
+        run.Tap(KeyboardKey.Enter);
+        run.Frames(2);
+        Assert.True(PlayerSelect.paidWiz);
+        Assert.Equal("startGame", run.Shell.Focus.FocusId);
+        run.Tap(KeyboardKey.Space);
+        run.Frames(90);
+        Assert.Equal(Levels.SceneOf(SaveLoadController.levelNum), run.World.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_asks_before_quitting_and_no_is_the_default()
+    {
+        using var run = new ShellRun("menu");
+        run.Frames(5);
+        run.Tap(KeyboardKey.Escape);
+        var ask = Assert.IsType<ConfirmOverlay>(run.Shell.Overlays.Top);
+        Assert.Equal("Quit?", ask.Title);
+        run.Tap(KeyboardKey.Enter); // "No" is focused
+        Assert.Null(run.Shell.Overlays.Top);
+        Assert.False(run.Shell.QuitRequested);
+        run.Frame(d => d.TapPad(GamepadButton.MiddleRight)); // Start on the menu: the same question
+        run.Frame(d => d.TapPad(GamepadButton.LeftFaceLeft));
+        run.Frame(d => d.TapPad(GamepadButton.RightFaceDown));
+        Assert.True(run.Shell.QuitRequested);
+    }
+
+    [Fact]
+    public void Losing_focus_or_unplugging_the_pad_in_use_pauses_a_level()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(10);
+        run.Frame(d => d.Away = true);
+        Assert.Equal("the window lost focus", Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top).Reason);
+        run.Frame(d => d.Away = true);
+        run.Shell.Resume();
+
+        run.Frame(d => { d.PadPresent = true; d.PadLeft = new(1, 0); });
+        Assert.True(run.Shell.PadInUse);
+        run.Frame();
+        Assert.Equal("the gamepad was unplugged", Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top).Reason);
+    }
+
+    [Theory]
+    [InlineData("100", 60)]
+    [InlineData("80", 48)]
+    [InlineData("60", 36)]
+    public void The_game_speed_runs_fewer_fixed_steps_per_second(string speed, int steps)
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(5);
+        run.Settings.GameSpeed = speed;
+        var f0 = run.World.Clock.Frame;
+        run.Frames(60);
+        Assert.InRange(run.World.Clock.Frame - f0, steps - 1, steps + 1);
+    }
+
+    [Fact]
+    public void The_first_play_shows_the_controls_once_and_any_key_dismisses_them()
+    {
+        using (var run = new ShellRun("depth1", automated: false))
+        {
+            run.Frames(3);
+            var help = Assert.IsType<HelpOverlay>(run.Shell.Overlays.Top);
+            Assert.Contains(help.Lines, l => l.Contains("WASD"));
+            var f0 = run.World.Clock.Frame;
+            run.Frames(30);
+            Assert.True(run.World.Clock.Frame > f0, "the game goes on under the help card");
+            run.Tap(KeyboardKey.X);
+            Assert.Null(run.Shell.Overlays.Top);
+        }
+        GameStatics.ResetAll();
+        using (var again = new ShellRun("depth1", automated: false, prepare: dir =>
+                   File.WriteAllText(Path.Combine(dir, GameSettings.FileName), "{\"showFirstRunHelp\": false}")))
+        {
+            again.Frames(3);
+            Assert.Null(again.Shell.Overlays.Top);
+        }
+    }
+
+    [Fact]
+    public void Every_overlay_reaches_all_its_widgets_by_its_focus_neighbours()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(3);
+        Overlay[] overlays =
+        [
+            new PauseOverlay(run.Shell, "test"), new SettingsOverlay(run.Shell), new BindingsOverlay(run.Shell),
+            new ConfirmOverlay(run.Shell, "c", "Quit?", "", () => { }),
+        ];
+        foreach (var o in overlays)
+        {
+            var seen = new HashSet<Widget>();
+            var queue = new Queue<Widget>([o.Focus!]);
+            while (queue.Count > 0)
+            {
+                var w = queue.Dequeue();
+                if (!seen.Add(w)) continue;
+                foreach (var n in new[] { w.Up, w.Down, w.Left, w.Right })
+                    if (n != null) queue.Enqueue(n);
+            }
+            Assert.True(seen.SetEquals(o.Widgets), $"{o.Name}: {o.Widgets.Count - seen.Count} widgets cannot be reached");
+            // Nothing overlaps on screen, and everything is on it.
+            var shown = o.Widgets.Where(w => w.Visible).ToList();
+            foreach (var a in shown)
+            {
+                Assert.True(a.X >= 0 && a.Y >= 0 && a.X + a.Width <= global::Depths.Engine.Viewport.Width && a.Y + a.Height <= global::Depths.Engine.Viewport.Height, $"{o.Name}.{a.Id} is off screen");
+                foreach (var b in shown)
+                    if (a != b) Assert.False(a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height, $"{o.Name}: {a.Id} overlaps {b.Id}");
+            }
+        }
+    }
+}
