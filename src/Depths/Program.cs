@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        FolderSync.Install();
         HostOptions options;
         try
         {
@@ -26,6 +27,11 @@ public static class Program
         {
             if (options.Headless) return Headless.HeadlessHost.Run(options);
             return Desktop.DesktopHost.Run(options);
+        }
+        catch (CommandLine.UsageException e)
+        {
+            Console.Error.WriteLine("depths: " + e.Message);
+            return 2;
         }
         catch (ReplayException e)
         {

@@ -97,9 +97,13 @@ public sealed class SaveStore
     {
         var ok = true;
         if (path != null) ok = WriteOut(path);
+        LastCommitFailed = !ok;
         if (ok) Committed?.Invoke();
         return ok;
     }
+
+    /// Whether the latest save failed; null before the first.
+    public bool? LastCommitFailed { get; private set; }
 
     bool WriteOut(string file)
     {

@@ -19,11 +19,15 @@ public sealed class TiledMap
     public string StringProperty(string name, string fallback) =>
         Properties.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
+    const int MaxSide = 1024;
+    const long MaxFileBytes = 64 << 20;
+
     public static TiledMap Load(string path)
     {
         if (!File.Exists(path)) throw new SceneLoadException($"{path}: the map file does not exist");
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes) throw new SceneLoadException($"{path}: larger than {MaxFileBytes} bytes; not a level map");
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             return Parse(path, doc.RootElement);
         }
@@ -31,7 +35,11 @@ public sealed class TiledMap
         {
             throw new SceneLoadException($"{path}: not valid JSON ({e.Message})", e);
         }
-        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{path}: could not be read ({e.Message})", e);
+        }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
             throw new SceneLoadException($"{path}: {e.Message}", e);
         }
@@ -61,6 +69,10 @@ public sealed class TiledMap
             Properties = ReadProperties(root),
         };
         if (map.Width <= 0 || map.Height <= 0) Fail("the map has no tiles");
+        // Limits well beyond any level, so a slip in the numbers is a message, not an overflow.
+        if (map.Width > MaxSide || map.Height > MaxSide) Fail($"the map is {map.Width} x {map.Height} tiles; at most {MaxSide} x {MaxSide}");
+        if (map.TileWidth <= 0 || map.TileHeight <= 0 || map.TileWidth > 1024 || map.TileHeight > 1024)
+            Fail($"the tile size {map.TileWidth} x {map.TileHeight} is not 1..1024 pixels");
         if (!root.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             Fail("there is no \"layers\" array");
         foreach (var layer in layers.EnumerateArray())

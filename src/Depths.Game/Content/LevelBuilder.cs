@@ -130,11 +130,11 @@ public static class LevelBuilder
             case "Potion": Place(world, PickupPrefabs.Potion, at); break;
             case "OneUp": Place(world, PickupPrefabs.OneUp, at); break;
             case "Crate": CratePrefab.Crate(Make("Crate")); break;
-            case "Chaser": MonsterPrefabs.Chaser(Make("Chaser"), Spec(o)); break;
-            case "FastChaser": MonsterPrefabs.FastChaser(Make("FastChaser"), Spec(o)); break;
-            case "AxeThrower": MonsterPrefabs.AxeThrower(Make("AxeThrower"), Spec(o)); break;
-            case "Necromancer": MonsterPrefabs.Necromancer(Make("Necromancer"), Spec(o)); break;
-            case "Wizard": BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), o.Float("area", 6)); break;
+            case "Chaser": MonsterPrefabs.Chaser(Make("Chaser"), Spec(map, o)); break;
+            case "FastChaser": MonsterPrefabs.FastChaser(Make("FastChaser"), Spec(map, o)); break;
+            case "AxeThrower": MonsterPrefabs.AxeThrower(Make("AxeThrower"), Spec(map, o)); break;
+            case "Necromancer": MonsterPrefabs.Necromancer(Make("Necromancer"), Spec(map, o)); break;
+            case "Wizard": BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), Area(map, o, 6)); break;
             case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
             case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;
             case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;
@@ -144,8 +144,20 @@ public static class LevelBuilder
         }
     }
 
-    static MonsterSpec Spec(TiledObject o) =>
-        new(o.Int("health", 1), o.Float("area", 4), o.Bool("deadly", false));
+    static MonsterSpec Spec(TiledMap map, TiledObject o) =>
+        new(o.Int("health", 1), Area(map, o, 4), o.Bool("deadly", false));
+
+    /// How far a monster notices the hero, in tiles: a circle needs a size, and one wider
+    /// than this is a typing slip.
+    const float MaxArea = 100;
+
+    static float Area(TiledMap map, TiledObject o, float fallback)
+    {
+        var area = o.Float("area", fallback);
+        if (!(area > 0 && area <= MaxArea))
+            throw new SceneLoadException($"{map.Path}: object {o.Id} ({o.Class}) has \"area\" {area}; it must be above 0 and at most {MaxArea}");
+        return area;
+    }
 
     /// A map-placed copy of a pickup template (spawned copies come from crates).
     static void Place(World world, Template template, Vector3 at)

@@ -26,8 +26,12 @@ public sealed class BulletBehavior : Behaviour
         else if (tag == "crate1")
         {
             var crate = other.Object;
-            // Two shots arriving in the same step: only the first breaks the crate.
-            if (!crate.ActiveInHierarchy) return;
+            // Two shots arriving in the same step: only the first breaks the crate, and both end there.
+            if (!crate.ActiveInHierarchy)
+            {
+                StartSequence(shortWait());
+                return;
+            }
             AudioController.play5 = true;
             var r = Random.Range(0, 5);
             if (r is 1 or 2 or 3)

@@ -13,8 +13,6 @@ public static class DesktopHost
 {
     const double Step = WindowShell.Step;
 
-    static volatile bool quitRequested;
-
     public static int Run(HostOptions options)
     {
         var missing = DisplayProbe.Missing();
@@ -25,7 +23,8 @@ public static class DesktopHost
         }
 
         var log = new DesktopLog();
-        var settings = GameSettings.Load(DataDirectory.Resolve(options.DataDir), log);
+        var startLog = new StartupLog(log);
+        var settings = GameSettings.Load(DataDirectory.Resolve(options.DataDir), startLog);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -37,43 +36,21 @@ public static class DesktopHost
             return 1;
         }
 
-        quitRequested = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            quitRequested = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        using var onTerm = OnTerminate(() => quitRequested = true);
+        // Ctrl+C, SIGTERM, a closed terminal and SIGQUIT end the loop as the close button does.
+        using var signals = ExitSignals.Listen();
         try
         {
-            return RunWindow(options, settings, log);
+            return RunWindow(options, settings, log, signals, startLog.Warnings);
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            DisplayConnectionWatch.Stop();
             Raylib.CloseWindow();
         }
     }
 
-    /// A polite kill (SIGTERM) quits like the close button, so progress is saved.
-    static PosixSignalRegistration? OnTerminate(Action quit)
-    {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-            {
-                ctx.Cancel = true;
-                quit();
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
-        }
-    }
-
-    static int RunWindow(HostOptions options, GameSettings settings, DesktopLog log)
+    static int RunWindow(HostOptions options, GameSettings settings, DesktopLog log, ExitSignals signals,
+        IReadOnlyList<string> settingsWarnings)
     {
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         FitToMonitor(settings);
@@ -95,29 +72,37 @@ public static class DesktopHost
             Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
 
-        using var session = new GameSession(options, services);
+        using var session = new GameSession(options, services, settingsWarnings);
         var shell = new WindowShell(session, settings, new ShellWindow(audio), automated: options.Replay != null);
         var drawing = new ShellDrawing(shell, renderer);
-        while (!Raylib.WindowShouldClose() && !quitRequested && !session.Finished && !shell.QuitRequested)
-        {
-            if (!IsFullscreen() && Raylib.IsWindowResized())
-            {
-                settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
-                settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
-            }
-            devices.Read(frame, renderer.Letterbox);
-            shell.Frame(frame, FrameTime(), p => renderer.WorldToVirtual(p));
-            drawing.Prepare();
-            Raylib.BeginDrawing();
-            renderer.Draw(session.World, drawing.Draw);
-            Raylib.EndDrawing();
-        }
+        DisplayConnectionWatch.Watch(() =>
+            Console.Error.WriteLine("depths: lost the connection to the display; " + RunGuard.SaveAll(session, () => settings.Save(log))));
+        return RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
 
-        session.Quit();
-        var code = 0;
-        if (options.Screenshot != null && !WriteScreenshot(renderer, drawing, session.World, options.Screenshot, log)) code = 1;
-        settings.Save(log);
-        return code;
+        int Loop()
+        {
+            while (!Raylib.WindowShouldClose() && signals.Received == 0 && !session.Finished && !shell.QuitRequested)
+            {
+                if (!IsFullscreen() && Raylib.IsWindowResized())
+                {
+                    settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
+                    settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
+                }
+                devices.Read(frame, renderer.Letterbox);
+                shell.Frame(frame, FrameTime(), p => renderer.WorldToVirtual(p));
+                drawing.Prepare();
+                Raylib.BeginDrawing();
+                renderer.Draw(session.World, drawing.Draw);
+                Raylib.EndDrawing();
+            }
+
+            if (signals.Received != 0) return 0; // the guard saves and says why
+            session.Quit();
+            var code = 0;
+            if (options.Screenshot != null && !WriteScreenshot(renderer, drawing, session.World, options.Screenshot, log)) code = 1;
+            settings.Save(log);
+            return code;
+        }
     }
 
     /// The window as the shell's settings change it.

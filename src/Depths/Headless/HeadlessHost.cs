@@ -12,14 +12,19 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         var services = new Services { Log = new ConsoleLog() };
+        using var signals = ExitSignals.Listen();
         using var session = new GameSession(options, services);
         var limit = options.Until ?? DefaultLimitSeconds;
-        while (!session.Finished)
+        return RunGuard.Run(session, signals, () =>
         {
-            if (session.World.Clock.ElapsedPrecise >= limit + 1) session.Quit();
-            session.Step();
-        }
-        return 0;
+            while (!session.Finished && signals.Received == 0)
+            {
+                // The frame due at the limit is not run: a run of 600 s ends at 600 s.
+                if (session.World.Clock.ElapsedPrecise >= limit - 1e-9) session.Quit();
+                else session.Step();
+            }
+            return 0;
+        });
     }
 }
 

@@ -66,14 +66,38 @@ public static class CommandLine
                     o = o with { Seed = seed };
                     break;
                 case "--replay": o = o with { Replay = ExistingFile(a, Value()) }; break;
-                case "--record": o = o with { Record = Value() }; break;
-                case "--trace": o = o with { Trace = Value() }; break;
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--record": o = o with { Record = OutputFile(a, Value()) }; break;
+                case "--trace": o = o with { Trace = OutputFile(a, Value()) }; break;
+                case "--data-dir":
+                    var dir = Value();
+                    // An empty folder name would quietly mean the real per-user folder.
+                    if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("--data-dir: the folder name is empty");
+                    if (File.Exists(dir)) throw new UsageException($"--data-dir: \"{dir}\" is a file, not a folder");
+                    o = o with { DataDir = dir };
+                    break;
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 default: throw new UsageException($"unknown argument \"{a}\" (try --help)");
             }
         }
         return o;
+    }
+
+    /// A file the run will write: it must name a file in a folder that exists.
+    static string OutputFile(string flag, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new UsageException($"{flag}: the file name is empty");
+        if (Directory.Exists(path)) throw new UsageException($"{flag}: \"{path}\" is a folder");
+        string? folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            throw new UsageException($"{flag}: \"{path}\" is not a usable file name");
+        }
+        if (folder != null && !Directory.Exists(folder)) throw new UsageException($"{flag}: there is no folder \"{folder}\"");
+        return path;
     }
 
     static string ExistingFile(string flag, string path) =>

@@ -16,7 +16,8 @@ public sealed class GameSession : IDisposable
     readonly Dictionary<string, (float x, float y)> recordedSticks = new();
     bool quit;
 
-    public GameSession(HostOptions options, Services host)
+    /// `earlierWarnings`: what the host reported before the session existed (the settings).
+    public GameSession(HostOptions options, Services host, IEnumerable<string>? earlierWarnings = null)
     {
         this.options = options;
         GameStatics.ResetAll();
@@ -31,15 +32,31 @@ public sealed class GameSession : IDisposable
 
         if (options.Trace != null)
         {
-            World.Trace = Trace.ToFile(options.Trace);
+            World.Trace = Open("--trace", options.Trace, Trace.ToFile);
             _ = new StateTracer(World, World.Trace);
+            // Files were read before the trace existed; what went wrong there is traced now.
+            foreach (var text in (earlierWarnings ?? []).Concat(World.Store.LoadWarnings))
+                World.Trace.Event(World, "log", w => w.WriteString("text", "warning: " + text));
         }
         if (options.Replay != null) replay = ReplayScript.Load(options.Replay);
         if (options.Record != null)
-            recorder = new StreamWriter(options.Record, append: false) { AutoFlush = true };
+            recorder = Open("--record", options.Record, p => new StreamWriter(p, append: false) { AutoFlush = true });
 
         World.Boot(GameContent.FirstScene);
         if (options.Scene != null) JumpTo(options.Scene);
+    }
+
+    /// Opens a file the run writes; one that cannot be written is a bad argument.
+    static T Open<T>(string flag, string path, Func<string, T> open)
+    {
+        try
+        {
+            return open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLine.UsageException($"{flag}: cannot write \"{path}\": {e.Message}");
+        }
     }
 
     public World World { get; }

@@ -24,7 +24,17 @@ public sealed class ReplayScript
 
     public IReadOnlyList<ReplayLine> Lines => lines;
 
-    public static ReplayScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    public static ReplayScript Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllLines(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayException($"{path}: could not be read ({e.Message})");
+        }
+    }
 
     public static ReplayScript Parse(IEnumerable<string> text, string source = "replay")
     {
@@ -54,6 +64,19 @@ public sealed class ReplayScript
         {
             throw Bad("not JSON (" + x.Message + ")");
         }
+        try
+        {
+            return Fields(e, Bad);
+        }
+        catch (InvalidOperationException)
+        {
+            // A name or text that is not valid text (a lone surrogate, broken UTF-8).
+            throw Bad("holds text that is not valid");
+        }
+    }
+
+    static ReplayLine Fields(JsonElement e, Func<string, ReplayException> Bad)
+    {
         if (e.ValueKind != JsonValueKind.Object) throw Bad("not a JSON object");
         if (!e.TryGetProperty("t", out var tv) || tv.ValueKind != JsonValueKind.Number)
             throw Bad("needs a number \"t\"");

@@ -41,6 +41,10 @@ public class TiledMapTests : IDisposable
     [InlineData("{\"width\":2,\"height\":2,\"tilewidth\":16,\"tileheight\":16,\"layers\":[{\"type\":\"tilelayer\",\"name\":\"floor\",\"data\":[1,2,3]}]}", "has 3 cells, expected 4")]
     [InlineData("{\"width\":2,\"height\":2,\"tilewidth\":16,\"tileheight\":16,\"layers\":[{\"type\":\"tilelayer\",\"name\":\"floor\",\"encoding\":\"base64\",\"data\":\"AAAA\"}]}", "encoding")]
     [InlineData("{\"width\":1,\"height\":1,\"tilewidth\":16,\"tileheight\":16,\"layers\":[{\"type\":\"objectgroup\",\"name\":\"o\",\"objects\":[{\"id\":3,\"x\":0,\"y\":0}]}]}", "object 3")]
+    [InlineData("{\"width\":2147483647,\"height\":2147483647,\"tilewidth\":16,\"tileheight\":16,\"layers\":[]}", "at most 1024")]
+    [InlineData("{\"width\":40000,\"height\":2,\"tilewidth\":16,\"tileheight\":16,\"layers\":[]}", "at most 1024")]
+    [InlineData("{\"width\":2,\"height\":2,\"tilewidth\":0,\"tileheight\":16,\"layers\":[]}", "tile size")]
+    [InlineData("{\"width\":1,\"height\":1,\"tilewidth\":16,\"tileheight\":16,\"layers\":[{\"type\":\"objectgroup\",\"name\":5,\"objects\":[]}]}", "")]
     public void A_malformed_map_fails_naming_the_file_and_the_fault(string json, string reason)
     {
         var path = Write(json);

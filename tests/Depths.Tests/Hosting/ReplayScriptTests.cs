@@ -39,6 +39,8 @@ public class ReplayScriptTests
     [InlineData("{\"t\":1,\"stick\":\"left\",\"x\":2,\"y\":0}", "between -1 and 1")]
     [InlineData("{\"t\":1,\"stick\":\"left\",\"x\":0}", "\"y\"")]
     [InlineData("{\"t\":1,\"app\":\"explode\"}", "pause, resume or quit")]
+    [InlineData("{\"t\":1,\"press\":\"\\ud800\"}", "line 2: holds text that is not valid")]
+    [InlineData("{\"t\":1,\"\\udc00\":1,\"press\":\"x\"}", "line 2")]
     [InlineData("{\"t\":1,\"jump\":true}", "needs one of")]
     [InlineData("[1,2]", "not a JSON object")]
     public void A_malformed_line_is_an_error_naming_its_line(string bad, string message)

@@ -10,6 +10,9 @@ public sealed class TrailMarker : Behaviour
 {
     /// How far behind the hero, along the trail, the marker sits.
     public float gap = 1.2f;
+    /// Where the marker waits beside a hero that has not walked yet (behind its back as it
+    /// starts, facing right), so the companion is not hidden under the hero.
+    public Vector2 startOffset = new(-1f, 0);
     public SceneObject hero = null!;
 
     // Sampled points of the trail, newest last, in a ring so no frame allocates.
@@ -43,10 +46,13 @@ public sealed class TrailMarker : Behaviour
 
     void Restart(Vector2 at)
     {
-        count = 1;
-        newest = 0;
-        trail[0] = at;
-        Object.Position = new Vector3(at, 0);
+        // The trail starts with a step from the waiting spot to the hero, so the marker waits
+        // there until the hero's own trail is long enough.
+        count = 2;
+        newest = 1;
+        trail[0] = at + startOffset;
+        trail[1] = at;
+        Place();
     }
 
     /// Walks back from the newest point until the gap is covered and sits there.

@@ -97,7 +97,7 @@ public class NPCAITests
             CompanionPrefab.Marker(hero);
         });
         var marker = t.World.Scenes.FindWithTag("npcTarget")!;
-        Assert.Equal(new Vector3(5, 5, 0), marker.Position);
+        Assert.Equal(new Vector3(4, 5, 0), marker.Position); // waiting a step behind the hero
 
         // Round a corner: 2 units right, then 2 units up, in small steps.
         for (var i = 1; i <= 40; i++)
@@ -113,6 +113,21 @@ public class NPCAITests
 
         hero.Position = new Vector3(30, 2, 0); // the level moved the hero to its start
         t.Frames(1);
-        Assert.Equal(new Vector3(30, 2, 0), marker.Position);
+        Assert.Equal(new Vector3(29, 2, 0), marker.Position);
+    }
+
+    [Theory]
+    [InlineData("depth1")]
+    [InlineData("depth3")]
+    [InlineData("depth5")]
+    public void In_a_real_level_the_companion_waits_beside_the_hero_not_under_it(string scene)
+    {
+        Depths.Game.State.GameStatics.ResetAll();
+        Depths.Game.State.SaveLoadController.levelNum = Depths.Game.Flow.Levels.FirstLevelOf(scene)!.Value;
+        var game = new TestGame(Depths.Game.Content.GameContent.Scenes, scene);
+        game.Seconds(3); // the jump onto the marker at 1 s and some trotting
+        var companion = game.World.Objects.First(o => o.Get<Depths.Game.Enemies.NPCAI>() != null);
+        var apart = Vector3.Distance(companion.Position with { Z = 0 }, game.Hero.Position with { Z = 0 });
+        Assert.True(apart > 0.5f, $"the companion stands {apart:0.00} from the hero");
     }
 }

@@ -103,11 +103,14 @@ public class BulletBehaviorTests
         });
         var random = new ScriptedRandom(1, 0, 1, 0);
         t.World.Random = random;
-        t.World.Spawn(ShotTemplates.Hero, new Vector3(0.1f, 0, 0), Quaternion.Identity);
-        t.World.Spawn(ShotTemplates.Elf, new Vector3(-0.1f, 0, 0), Quaternion.Identity);
+        var first = t.World.Spawn(ShotTemplates.Hero, new Vector3(0.1f, 0, 0), Quaternion.Identity);
+        var second = t.World.Spawn(ShotTemplates.Elf, new Vector3(-0.1f, 0, 0), Quaternion.Identity);
         t.Frames(2);
         Assert.Equal(2, random.Draws.Count);
         Assert.Single(t.World.Objects, o => o.Name == "coin");
+        // Both end on the crate; the second does not fly on through where it stood.
+        Assert.False(first.ActiveSelf);
+        Assert.False(second.ActiveSelf);
     }
 
     [Fact]

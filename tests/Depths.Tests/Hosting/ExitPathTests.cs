@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Depths.Engine;
+using Depths.Game.Economy;
+using Depths.Hosting;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Hosting;
+
+/// Every way a run can end keeps what is in memory, and says in one line how it ended.
+public class ExitPathTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("depths-exit").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData("HUP", 1)]
+    [InlineData("INT", 2)]
+    [InlineData("QUIT", 3)]
+    [InlineData("TERM", 15)]
+    public void A_signal_to_a_headless_run_saves_and_exits_with_128_plus_its_number(string signal, int number)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Executable.Dll, "--headless", "--scene", "depth2", "--until", "10000000", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Thread.Sleep(1500); // well into the run
+        using (var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })) kill.WaitForExit();
+        Assert.True(p.WaitForExit(20_000), "the run did not stop");
+        Assert.Equal(128 + number, p.ExitCode);
+        var line = Assert.Single(err.Result.Trim().Split('\n'));
+        Assert.Contains("SIG" + signal, line);
+        Assert.Contains("progress saved", line);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json")));
+        Assert.Equal(5, save.RootElement.GetProperty("levelCount").GetInt32()); // depth2 is level 5
+    }
+
+    [Fact]
+    public void An_error_mid_game_saves_what_is_in_memory_and_exits_with_one_line()
+    {
+        using var signals = ExitSignals.Listen();
+        using var session = new GameSession(new HostOptions { Headless = true, DataDir = dir }, new Services());
+        session.Step();
+        CoinController.score = 4242; // a purchase or a pickup just before the fault
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        int code;
+        try
+        {
+            code = RunGuard.Run(session, signals, () => throw new SceneLoadException("boss9.tmj: broken"), () => File.WriteAllText(Path.Combine(dir, "more"), "x"));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        Assert.Equal(1, code);
+        var line = Assert.Single(captured.ToString().Trim().Split('\n'));
+        Assert.Contains("boss9.tmj: broken", line);
+        Assert.Contains("progress saved", line);
+        Assert.Equal(4242, new SaveStore(Path.Combine(dir, "save.json")).GetInt("coins"));
+        Assert.True(File.Exists(Path.Combine(dir, "more"))); // the host's own files too
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_limit_stops_at_600_seconds()
+    {
+        var trace = Path.Combine(dir, "t.jsonl");
+        var (code, _, err) = Executable.Run(new[] { "--headless", "--trace", trace, "--data-dir", dir });
+        Assert.True(code == 0, err);
+        var last = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).Last(e => e.GetProperty("event").GetString() == "save");
+        Assert.Equal(600, last.GetProperty("t").GetDouble(), 3);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--trace", "")]
+    [InlineData("--trace", "{dir}")]
+    [InlineData("--trace", "{dir}/no/such/folder/t.jsonl")]
+    [InlineData("--record", "")]
+    [InlineData("--record", "{dir}")]
+    [InlineData("--record", "{dir}/missing/r.jsonl")]
+    public void An_unusable_path_is_a_one_line_error_with_code_two(string flag, string value)
+    {
+        var args = new List<string> { "--headless", "--until", "1", flag, value.Replace("{dir}", dir) };
+        if (flag != "--data-dir") args.AddRange(new[] { "--data-dir", dir });
+        var (code, _, err) = Executable.Run(args);
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith("depths: " + flag, line);
+    }
+
+    [Fact]
+    public void Warnings_from_reading_the_save_reach_the_trace_at_frame_zero()
+    {
+        File.WriteAllText(Path.Combine(dir, "save.json"), "{\"coins\": true, \"lifeCount\": 3}");
+        var trace = Path.Combine(dir, "t.jsonl");
+        var (code, _, err) = Executable.Run(new[] { "--headless", "--until", "0.5", "--trace", trace, "--data-dir", dir });
+        Assert.True(code == 0, err);
+        var logs = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "log").ToList();
+        var warning = Assert.Single(logs, e => e.GetProperty("text").GetString()!.Contains("\"coins\""));
+        Assert.Equal(0, warning.GetProperty("frame").GetInt64());
+    }
+}
