@@ -53,6 +53,9 @@ public sealed class Renderer : IDisposable
     /// or pad player).
     public bool ShowSticks { get; set; } = true;
 
+    /// Muzzle flashes and hit sparks drawn faint, for players who are bothered by flashing.
+    public bool ReducedFlashing { get; set; }
+
     /// The game button that has keyboard or pad focus, framed.
     public string? FocusedButton { get; set; }
 
@@ -217,6 +220,8 @@ public sealed class Renderer : IDisposable
         if (tint.A == 0) return;
 
         var art = s.CurrentArt(time);
+        if (ReducedFlashing && art != null && (art.StartsWith("fx.muzzle", StringComparison.Ordinal) || art.StartsWith("fx.spark", StringComparison.Ordinal)))
+            tint.A = (byte)(tint.A * 0.3f);
         Texture2D t;
         float w, h;
         if (string.IsNullOrEmpty(art))
@@ -300,10 +305,23 @@ public sealed class Renderer : IDisposable
         // The shortcut beside the button: on its right, or its left where the screen ends.
         var hintWidth = PixelText.Measure(hint, size);
         var hy = rect.Y + MathF.Floor((rect.Height - size) / 2);
-        if (rect.X + rect.Width + 4 + hintWidth <= Viewport.Width - 2)
-            DrawText(hint, rect.X + rect.Width + 4, hy, size, TextAlign.Left, HintColor, true);
-        else
+        var right = new Rectangle(rect.X + rect.Width + 4, hy, hintWidth, size);
+        var left = new Rectangle(rect.X - 4 - hintWidth, hy, hintWidth, size);
+        if (right.X + right.Width <= Viewport.Width - 2 && Free(right, b))
+            DrawText(hint, right.X, hy, size, TextAlign.Left, HintColor, true);
+        else if (left.X >= 2 && Free(left, b))
             DrawText(hint, rect.X - 4, hy, size, TextAlign.Right, HintColor, true);
+        // With no room on either side the hint is left out rather than drawn over a neighbour.
+    }
+
+    /// No other button on screen covers the rectangle.
+    bool Free(Rectangle r, VirtualButton self)
+    {
+        foreach (var item in screenItems)
+            if (item.Component is VirtualButton o && o != self
+                && r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height)
+                return false;
+        return true;
     }
 
     /// The keyboard and pad focus: a gold frame just outside a control.

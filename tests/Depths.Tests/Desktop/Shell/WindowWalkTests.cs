@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Depths.Tests.Desktop.Shell;
+
+/// The real executable in a window under a virtual display, played from launch to quitting
+/// with nothing but keys, or nothing but pad buttons, fed by the replay as the devices would.
+public sealed class WindowWalkTests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly string dir = Directory.CreateTempSubdirectory("depths-walk").FullName;
+
+    public WindowWalkTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    // Menu: show the focus, up to Settings; lower the master volume; rebind "move up"; back out;
+    // down and left to Start. Level: pause, settings and back, quit to menu. Menu: Esc, yes.
+    static readonly string[] Keyboard =
+    [
+        "{\"t\":2.0,\"key\":\"Down\"}",
+        "{\"t\":2.1,\"key\":\"Up\"}",
+        "{\"t\":2.2,\"key\":\"Up\"}",
+        "{\"t\":2.3,\"key\":\"Up\"}",
+        "{\"t\":2.4,\"key\":\"Enter\"}",
+        "{\"t\":2.4,\"key\":\"Enter\"}",
+        "{\"t\":2.4,\"key\":\"Left\"}",
+        "{\"t\":2.4,\"key\":\"Enter\"}",
+        "{\"t\":2.4,\"key\":\"Up\"}",
+        "{\"t\":2.4,\"key\":\"Up\"}",
+        "{\"t\":2.4,\"key\":\"Enter\"}",
+        "{\"t\":2.4,\"key\":\"Enter\"}",
+        "{\"t\":2.4,\"key\":\"T\"}",
+        "{\"t\":2.4,\"key\":\"Escape\"}",
+        "{\"t\":2.4,\"key\":\"Escape\"}",
+        "{\"t\":2.5,\"key\":\"Down\"}",
+        "{\"t\":2.6,\"key\":\"Down\"}",
+        "{\"t\":2.7,\"key\":\"Left\"}",
+        "{\"t\":2.8,\"key\":\"Enter\"}",
+        "{\"t\":5.0,\"key\":\"Escape\"}",
+        "{\"t\":5.0,\"key\":\"Down\"}",
+        "{\"t\":5.0,\"key\":\"Enter\"}",
+        "{\"t\":5.0,\"key\":\"Escape\"}",
+        "{\"t\":5.0,\"key\":\"Down\"}",
+        "{\"t\":5.0,\"key\":\"Enter\"}",
+        "{\"t\":8.0,\"key\":\"Escape\"}",
+        "{\"t\":8.0,\"key\":\"Left\"}",
+        "{\"t\":8.0,\"key\":\"Enter\"}"
+    ];
+
+    static readonly string[] Pad =
+    [
+        "{\"t\":2.0,\"pad\":\"LeftFaceDown\"}",
+        "{\"t\":2.1,\"pad\":\"LeftFaceUp\"}",
+        "{\"t\":2.2,\"pad\":\"LeftFaceUp\"}",
+        "{\"t\":2.3,\"pad\":\"LeftFaceUp\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":2.4,\"pad\":\"LeftFaceLeft\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":2.4,\"pad\":\"LeftFaceUp\"}",
+        "{\"t\":2.4,\"pad\":\"LeftFaceUp\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":2.4,\"pad\":\"LeftFaceRight\"}",
+        "{\"t\":2.4,\"pad\":\"LeftFaceRight\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":2.4,\"pad\":\"RightTrigger1\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceRight\"}",
+        "{\"t\":2.4,\"pad\":\"RightFaceRight\"}",
+        "{\"t\":2.5,\"pad\":\"LeftFaceDown\"}",
+        "{\"t\":2.6,\"pad\":\"LeftFaceDown\"}",
+        "{\"t\":2.7,\"pad\":\"LeftFaceLeft\"}",
+        "{\"t\":2.8,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":5.0,\"pad\":\"MiddleRight\"}",
+        "{\"t\":5.0,\"pad\":\"LeftFaceDown\"}",
+        "{\"t\":5.0,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":5.0,\"pad\":\"RightFaceRight\"}",
+        "{\"t\":5.0,\"pad\":\"LeftFaceDown\"}",
+        "{\"t\":5.0,\"pad\":\"RightFaceDown\"}",
+        "{\"t\":8.0,\"pad\":\"MiddleRight\"}",
+        "{\"t\":8.0,\"pad\":\"LeftFaceLeft\"}",
+        "{\"t\":8.0,\"pad\":\"RightFaceDown\"}"
+    ];
+
+    static readonly string[] Walk =
+    [
+        "shell: scene: menuSettings", "shell: open settings", "shell: setting masterVolume = 90 %",
+        "shell: open bindings", "shell: open rebind", "@binding", "shell: close bindings", "shell: close settings",
+        "@depth1", "shell: open pause (the pause key)", "shell: open settings", "shell: close settings",
+        "shell: quit to menu", "@menu", "shell: open confirmQuit", "shell: quit game",
+    ];
+
+    [Fact]
+    public void Every_screen_from_launch_to_quitting_by_keyboard_alone_and_by_pad_alone()
+    {
+        var xvfb = WindowProcess.Xvfb(output);
+        if (xvfb == WindowProcess.NoDisplay) return;
+        var keyboard = WindowProcess.Start(xvfb, dir, "keyboard", Keyboard, "1280x720");
+        var pad = WindowProcess.Start(xvfb, dir, "pad", Pad, "1280x720");
+        foreach (var (run, binding, bound) in new[] { (keyboard, "shell: binding moveUp = T", "T"), (pad, "shell: binding moveUp = RB", "RightTrigger1") })
+        {
+            var (code, stderr, trace) = run.Finish();
+            output.WriteLine(stderr);
+            Assert.True(code == 0, $"{run.Name}: exit code {code}: {stderr}");
+            // The shell's lines and the scenes, in the order they happened.
+            var seen = trace.Select(e => e.GetProperty("event").GetString() switch
+            {
+                "log" => e.GetProperty("text").GetString(),
+                "scene" => "@" + e.GetProperty("scene").GetString(),
+                _ => null,
+            }).Where(x => x != null).ToList();
+            var want = Walk.Select(w => w == "@binding" ? binding : w).ToList();
+            var at = 0;
+            foreach (var line in seen)
+                if (at < want.Count && line == want[at]) at++;
+            Assert.True(at == want.Count, $"{run.Name}: did not see \"{(at < want.Count ? want[at] : "")}\"; saw:\n" + string.Join("\n", seen));
+            Assert.DoesNotContain(trace, e => e.GetProperty("event").GetString() == "ignored");
+
+            using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(run.DataDir, "settings.json")));
+            Assert.Equal(0.9, settings.RootElement.GetProperty("masterVolume").GetDouble(), 3);
+            var moveUp = settings.RootElement.GetProperty("bindings").GetProperty("moveUp");
+            Assert.Contains(bound, moveUp.GetRawText());
+        }
+    }
+}
+
+/// One run of the windowed game as a child process, under xvfb-run when there is no display.
+sealed class WindowProcess
+{
+    public const string NoDisplay = "-";
+
+    public required string Name { get; init; }
+    public required string DataDir { get; init; }
+    public required string TracePath { get; init; }
+    public required Process Process { get; init; }
+    Task<string>? err, outp;
+
+    /// The xvfb-run to use, "" for the display there is, or NoDisplay (the test says it skipped).
+    /// A display of its own for each run, where xvfb-run is there, so two windows never take
+    /// the focus from each other (which would pause them).
+    public static string Xvfb(ITestOutputHelper output)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run"))) return Path.Combine(d, "xvfb-run");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "";
+        output.WriteLine("SKIPPED: no display and no xvfb-run; the window was not tested");
+        Console.WriteLine("WindowWalkTests: SKIPPED, no display and no xvfb-run");
+        return NoDisplay;
+    }
+
+    public static WindowProcess Start(string xvfb, string dir, string name, IEnumerable<string> replay, string screen, params string[] extra)
+    {
+        var replayPath = Path.Combine(dir, name + ".jsonl");
+        File.WriteAllLines(replayPath, replay);
+        var data = Path.Combine(dir, name + "-data");
+        var trace = Path.Combine(dir, name + "-trace.jsonl");
+        var game = new[] { Support.Executable.Dll, "--replay", replayPath, "--data-dir", data, "--trace", trace }.Concat(extra);
+        var psi = xvfb == "" ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(xvfb);
+        if (xvfb != "")
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) psi.ArgumentList.Add(a);
+        foreach (var a in game) psi.ArgumentList.Add(a);
+        psi.RedirectStandardError = psi.RedirectStandardOutput = true;
+        var p = new WindowProcess { Name = name, DataDir = data, TracePath = trace, Process = Process.Start(psi)! };
+        p.err = p.Process.StandardError.ReadToEndAsync();
+        p.outp = p.Process.StandardOutput.ReadToEndAsync();
+        return p;
+    }
+
+    public (int code, string stderr, List<JsonElement> trace) Finish(int timeoutMs = 90_000)
+    {
+        if (!Process.WaitForExit(timeoutMs))
+        {
+            Process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the windowed game ({Name}) did not finish");
+        }
+        var trace = File.Exists(TracePath)
+            ? File.ReadLines(TracePath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
+            : new List<JsonElement>();
+        return (Process.ExitCode, err!.Result, trace);
+    }
+}
