@@ -127,6 +127,48 @@ public sealed class WindowWalkTests : IDisposable
             Assert.Contains(bound, moveUp.GetRawText());
         }
     }
+
+    [Fact]
+    public void A_pause_of_ten_seconds_of_real_time_leaves_the_game_as_it_would_have_been()
+    {
+        var xvfb = WindowProcess.Xvfb(output);
+        if (xvfb == WindowProcess.NoDisplay) return;
+        string[] play =
+        [
+            "{\"t\":0.4,\"stick\":\"left\",\"x\":1,\"y\":0.2}",
+            "{\"t\":0.9,\"stick\":\"right\",\"x\":0.6,\"y\":0.8}",
+            "{\"t\":1.9,\"stick\":\"left\",\"x\":-0.5,\"y\":-1}",
+            "{\"t\":2.4,\"stick\":\"right\",\"x\":-1,\"y\":0}",
+            "{\"t\":3,\"app\":\"quit\"}",
+        ];
+        string[] paused = [.. play.Take(2), "{\"t\":1.5,\"host\":\"pause\"}", "{\"t\":1.5,\"host\":\"wait\",\"seconds\":10}", "{\"t\":1.5,\"host\":\"resume\"}", .. play.Skip(2)];
+        var clock = Stopwatch.StartNew();
+        var a = WindowProcess.Start(xvfb, dir, "plain", play, "1280x720", "--scene", "depth1");
+        var b = WindowProcess.Start(xvfb, dir, "paused", paused, "1280x720", "--scene", "depth1");
+
+        List<string> Game(WindowProcess run, out int pauses)
+        {
+            var (code, stderr, trace) = run.Finish();
+            Assert.True(code == 0, $"{run.Name}: exit code {code}: {stderr}");
+            pauses = trace.Count(e => e.GetProperty("event").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith("shell: open pause"));
+            // Apart from the pause's own lines: the shell's log and the save the pause makes.
+            return trace.Where(e => e.GetProperty("event").GetString() switch
+                {
+                    "log" => !e.GetProperty("text").GetString()!.StartsWith("shell:"),
+                    "save" => e.GetProperty("t").GetDouble() > 2.9,
+                    _ => true,
+                })
+                .Select(e => e.GetRawText()).ToList();
+        }
+
+        var plain = Game(a, out var none);
+        var held = Game(b, out var one);
+        output.WriteLine($"both runs took {clock.Elapsed.TotalSeconds:0.0} s; {plain.Count} lines compared");
+        Assert.Equal((0, 1), (none, one));
+        Assert.True(clock.Elapsed.TotalSeconds >= 10, "the pause did not last its ten seconds");
+        Assert.True(plain.Count > 10, "the run traced too little to compare");
+        Assert.Equal(plain, held);
+    }
 }
 
 /// One run of the windowed game as a child process, under xvfb-run when there is no display.
