@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Depths.Desktop.Settings;
 using Depths.Desktop.Shell;
+using Depths.Desktop.Effects;
 using Depths.Engine;
 using Depths.Game.Content.Art;
 using Depths.Hosting;
@@ -63,6 +64,8 @@ public static class DesktopHost
         using var bank = new TextureBank(ArtBook.All, log);
         var shake = new ScreenShake();
         using var renderer = new Renderer(bank, shake);
+        var effects = new EffectsLayer(() => settings.ReducedFlashing);
+        renderer.Effects = effects;
         var devices = new DeviceReader();
         var frame = new DeviceFrame();
         var services = new Services

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Depths.Desktop.Effects;
 using Depths.Engine;
 using Raylib_cs;
 
@@ -23,6 +24,7 @@ public sealed class Renderer : IDisposable
     readonly TextureBank bank;
     readonly ScreenShake shake;
     readonly PixelText pixelText;
+    readonly Silhouettes silhouettes = new();
     readonly RenderTexture2D canvas;
     readonly List<Item> worldItems = new();
     readonly List<Item> screenItems = new();
@@ -68,6 +70,12 @@ public sealed class Renderer : IDisposable
     /// The camera's centre in world pixels.
     public Vector2 CameraCentre => cameraCentre;
 
+    /// The top-left of the view in world pixels, as of the last frame drawn.
+    public Vector2 ViewOrigin => viewOrigin;
+
+    /// Flashes, bursts, gauges and panels drawn with the game; null draws the game alone.
+    public EffectsLayer? Effects { get; set; }
+
     /// A world position on the virtual screen, in virtual pixels from the top-left.
     public Vector2 WorldToVirtual(Vector3 p) => new(p.X * Ppu - viewOrigin.X, -p.Y * Ppu - viewOrigin.Y);
 
@@ -85,9 +93,19 @@ public sealed class Renderer : IDisposable
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Void);
         foreach (var layer in layers) DrawLayer(layer);
+        var realTime = Raylib.GetTime();
+        Effects?.DrawUnderSprites(viewOrigin, realTime);
         foreach (var item in worldItems) DrawSprite((Sprite)item.Component, time, screen: false);
+        Effects?.DrawOverSprites(pixelText, viewOrigin);
+        var effectsDrawn = Effects == null;
         foreach (var item in screenItems)
         {
+            if (!effectsDrawn && item.Order >= ControlsOrder)
+            {
+                Effects!.DrawScreen(pixelText, bank, realTime);
+                effectsDrawn = true;
+            }
+            if (Effects != null && Effects.Hides(item.Component.Object)) continue;
             switch (item.Component)
             {
                 case Sprite s: DrawSprite(s, time, screen: true); break;
@@ -96,6 +114,7 @@ public sealed class Renderer : IDisposable
                 case VirtualButton b: DrawButton(b); break;
             }
         }
+        if (!effectsDrawn) Effects!.DrawScreen(pixelText, bank, realTime);
         over?.Invoke();
         Raylib.EndTextureMode();
 
@@ -238,8 +257,9 @@ public sealed class Renderer : IDisposable
             w = s.Width > 0 ? s.Width : t.Width;
             h = s.Height > 0 ? s.Height : t.Height;
         }
-        w *= s.Scale;
-        h *= s.Scale;
+        var pop = Effects?.ScaleOf(o) ?? 1;
+        w *= s.Scale * pop;
+        h *= s.Scale * pop;
         if (w <= 0 || h <= 0) return;
         if (!screen && OffScreen(at, w, h)) return;
 
@@ -248,6 +268,14 @@ public sealed class Renderer : IDisposable
         var source = new Rectangle(0, 0, mirrored ? -t.Width : t.Width, t.Height);
         var origin = new Vector2(MathF.Round(pivotX * w), MathF.Round(s.PivotY * h));
         Raylib.DrawTexturePro(t, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+
+        // A hit lights the sprite up: its white shape over it, fading out.
+        if (Effects == null || string.IsNullOrEmpty(art)) return;
+        var flash = Effects.FlashOf(o, out var flashColour);
+        if (flash <= 0 || !silhouettes.TryGet(art, out var shape)) return;
+        var fc = ToColor(flashColour);
+        fc.A = (byte)(255 * Math.Clamp(flash, 0, 1) * tint.A / 255);
+        Raylib.DrawTexturePro(shape, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, fc);
     }
 
     static bool OffScreen(Vector2 at, float w, float h)
@@ -346,5 +374,9 @@ public sealed class Renderer : IDisposable
 
     public static Color ToColor(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
-    public void Dispose() => Raylib.UnloadRenderTexture(canvas);
+    public void Dispose()
+    {
+        silhouettes.Dispose();
+        Raylib.UnloadRenderTexture(canvas);
+    }
 }

@@ -21,6 +21,8 @@ public sealed class Navigator
 
     public (int col, int row) TileOf(Vector3 p) => ((int)MathF.Floor(p.X), (int)MathF.Floor(map.Height - p.Y));
 
+    bool OnMap((int col, int row) t) => t.col >= 0 && t.row >= 0 && t.col < map.Width && t.row < map.Height;
+
     Vector2 CentreOf(int col, int row) => new(col + 0.5f, map.Height - row - 0.5f);
 
     /// The stick value that walks from the hero's position toward the target (zero on arrival).
@@ -28,6 +30,7 @@ public sealed class Navigator
     {
         var start = TileOf(from);
         var goal = TileOf(to);
+        if (!OnMap(start) || !OnMap(goal)) return Vector2.Zero;
         var here = new Vector2(from.X, from.Y);
         Vector2 aim;
         if (start == goal) aim = new Vector2(to.X, to.Y);

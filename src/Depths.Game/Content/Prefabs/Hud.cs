@@ -21,7 +21,7 @@ public sealed class Hud
         // A dim backing keeps the counters readable on the bright floors.
         var backing = world.Create("Backing", root);
         backing.Position = new System.Numerics.Vector3(5, 5, 0);
-        backing.Add(new Sprite { ScreenSpace = true, Width = 58, Height = 40, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
+        backing.Add(new Sprite { ScreenSpace = true, Width = 58, Height = 54, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
 
         for (var i = 0; i < 3; i++)
             ScreenSprite(world, root, "HeartSlot", "ui.heart.empty", 14 + i * 11, 12, 90);
@@ -54,7 +54,9 @@ public sealed class Hud
             X = Viewport.Width - 50, Y = 4, Width = 46, Height = 14,
         });
 
-        var reload = ScreenSprite(world, root, "reloadButton", "ui.reload", Viewport.Width - 82, Viewport.Height - 70, 90);
+        // Shown while the weapon is ready; the window draws the shots left and the reload
+        // as a labelled bar under the counters.
+        var reload = world.Create("reloadButton", root);
 
         var left = world.Create("LeftStick", root).Add(new VirtualJoystick
         {
