@@ -1,0 +1,196 @@
+using System.Numerics;
+using Depths.Desktop.Effects;
+using Depths.Engine;
+using Depths.Game.Content;
+using Depths.Game.Enemies;
+using Depths.Game.Player;
+using Depths.Hosting;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Desktop.Effects;
+
+public class EffectsLayerTests : IDisposable
+{
+    const float Dt = 1 / 60f;
+    readonly string dir = Directory.CreateTempSubdirectory("depths-effects").FullName;
+    readonly EffectsLayer fx = new(() => false);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    void Look(TestWorld w, int frames = 1)
+    {
+        w.Frames(frames);
+        fx.Update(w.World, Dt, Vector2.Zero);
+    }
+
+    bool Saw(FeelEvent kind, SceneObject? o = null) => fx.Watch.Events.Any(e => e.Kind == kind && (o == null || e.Object == o));
+
+    [Fact]
+    public void A_hit_monster_flashes_and_a_fallen_one_bursts_but_one_cleared_from_the_start_does_not()
+    {
+        SceneObject m = null!, cleared = null!;
+        EnemyHit hit = null!;
+        var w = new TestWorld(world =>
+        {
+            m = world.Create("chaser");
+            m.Tag = "enemy1";
+            hit = m.Add(new EnemyHit { health = 2, enemy = m });
+            cleared = world.Create("cleared");
+            cleared.Tag = "enemy1";
+            cleared.Add(new EnemyHit { health = 2, enemy = cleared });
+        });
+        Look(w);
+
+        hit.health = 1;
+        Look(w);
+        Assert.True(Saw(FeelEvent.MonsterHit, m));
+        Assert.True(fx.FlashOf(m, out _) > 0);
+
+        hit.health = 0; // falls in its next tick
+        cleared.SetActive(false);
+        Look(w);
+        Assert.True(Saw(FeelEvent.MonsterDied, m));
+        Assert.False(Saw(FeelEvent.MonsterDied, cleared));
+        Assert.True(fx.Particles.Alive > 0);
+        Assert.Equal(1, fx.Tally.MonstersBeaten);
+
+        // The flash is short.
+        for (var i = 0; i < 12; i++) fx.Update(w.World, Dt, Vector2.Zero);
+        Assert.Equal(0, fx.FlashOf(m, out _));
+    }
+
+    [Fact]
+    public void A_broken_crate_splinters_and_its_loot_pops_in_after_it()
+    {
+        SceneObject crate = null!, coin = null!;
+        var w = new TestWorld(world =>
+        {
+            crate = world.Create("crate");
+            crate.Tag = "crate1";
+            crate.Position = new Vector3(3, 4, 0);
+        });
+        Look(w);
+        crate.SetActive(false);
+        coin = w.World.Create("coin");
+        coin.Tag = "coin1";
+        coin.Position = crate.Position;
+        Look(w);
+
+        Assert.True(Saw(FeelEvent.CrateBroken, crate));
+        Assert.True(Saw(FeelEvent.LootAppeared, coin));
+        Assert.True(fx.Particles.Alive >= 16);
+        Assert.Equal(0, fx.ScaleOf(coin)); // hidden while the crate flies apart
+        for (var i = 0; i < 12; i++) fx.Update(w.World, Dt, Vector2.Zero);
+        Assert.InRange(fx.ScaleOf(coin), 0.1f, 1.25f);
+        for (var i = 0; i < 30; i++) fx.Update(w.World, Dt, Vector2.Zero);
+        Assert.Equal(1, fx.ScaleOf(coin));
+    }
+
+    [Theory]
+    [InlineData("coin1", "+250")]
+    [InlineData("ruby1", "+1000")]
+    [InlineData("potionHealth", "+1 heart")]
+    [InlineData("oneUp", "+1 life")]
+    public void A_pickup_taken_pops_with_its_word(string tag, string word)
+    {
+        SceneObject pickup = null!, lying = null!;
+        var w = new TestWorld(world =>
+        {
+            pickup = world.Create("pickup");
+            pickup.Tag = tag;
+            lying = world.Create("level loot");
+            lying.Tag = tag;
+        });
+        Look(w);
+        // A pickup that was in the level from the start does not pop: only crate loot does.
+        Assert.False(Saw(FeelEvent.LootAppeared));
+        pickup.SetActive(false);
+        Look(w);
+        Assert.True(Saw(FeelEvent.PickupTaken, pickup));
+        Assert.Equal(1, fx.Words.Count(word));
+        Assert.True(fx.Particles.Alive > 0);
+    }
+
+    [Fact]
+    public void The_hero_flashes_red_when_hit_and_the_last_heart_lights_the_edges()
+    {
+        SceneObject hero = null!;
+        var w = new TestWorld(world =>
+        {
+            hero = world.Create("hero");
+            hero.Tag = "Player";
+        });
+        PlayerController.health = 3;
+        Look(w);
+        PlayerController.health = 2;
+        Look(w);
+        Assert.True(Saw(FeelEvent.HeroHit, hero));
+        Assert.True(fx.FlashOf(hero, out var colour) > 0);
+        Assert.Equal(Depths.Game.Content.Art.Palette.Red3, colour);
+        Assert.False(fx.Gauge.LastHeart);
+        PlayerController.health = 1;
+        Look(w);
+        Assert.True(fx.Gauge.LastHeart);
+
+        // With reduced flashing the same hit lights the hero far less.
+        var soft = new EffectsLayer(() => true);
+        soft.Update(w.World, Dt, Vector2.Zero);
+        PlayerController.health = 0;
+        w.Frames(1);
+        soft.Update(w.World, Dt, Vector2.Zero);
+        fx.Update(w.World, Dt, Vector2.Zero);
+        Assert.InRange(soft.FlashOf(hero, out _), 0.01f, fx.FlashOf(hero, out _) * 0.5f);
+    }
+
+    [Fact]
+    public void Slow_motion_eases_back_to_full_speed_within_its_beat()
+    {
+        var slow = new SlowMotion();
+        Assert.Equal(1, slow.TimeScale);
+        slow.Start();
+        Assert.Equal(SlowMotion.Slowest, slow.TimeScale, 3);
+        var last = slow.TimeScale;
+        for (var t = 0f; t < SlowMotion.Length; t += 0.1f)
+        {
+            slow.Update(0.1f);
+            Assert.True(slow.TimeScale >= last);
+            last = slow.TimeScale;
+        }
+        Assert.Equal(1, slow.TimeScale);
+    }
+
+    /// A recorded run replayed twice, once with every effect watching each frame: the game
+    /// must not notice.
+    [Fact]
+    public void A_replay_gives_the_same_trace_with_the_effects_on_and_off()
+    {
+        var replay = Path.Combine(dir, "run.jsonl");
+        var player = new WalkAndShootPlayer(new Navigator(TiledMap.Load(GameContent.Scenes.MapPath("depth2"))), seed: 3);
+        using (var rec = new GameSession(new HostOptions { Headless = true, Scene = "depth2", Record = replay, DataDir = Path.Combine(dir, "rec") }, new Services()))
+        {
+            while (rec.World.Clock.ElapsedPrecise < 25) { player.Drive(rec); rec.Step(); }
+            rec.Quit();
+        }
+
+        string Play(string name, EffectsLayer? effects)
+        {
+            var trace = Path.Combine(dir, name + ".jsonl");
+            var options = new HostOptions { Headless = true, Scene = "depth2", Replay = replay, Trace = trace, DataDir = Path.Combine(dir, name), Until = 25 };
+            using (var s = new GameSession(options, new Services()))
+                while (!s.Finished)
+                {
+                    s.Step();
+                    effects?.Update(s.World, Dt, Vector2.Zero);
+                }
+            return File.ReadAllText(trace);
+        }
+
+        var on = new EffectsLayer(() => false);
+        var plain = Play("off", null);
+        var watched = Play("on", on);
+        Assert.Equal(plain, watched);
+        // The effects were there to notice: monsters were hit and fell.
+        Assert.True(on.Tally.MonstersBeaten > 0);
+    }
+}
