@@ -92,7 +92,11 @@ public static class DesktopHost
                     settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
                 }
                 devices.Read(frame, renderer.Letterbox);
-                shell.Frame(frame, FrameTime(), p => renderer.WorldToVirtual(p));
+                var dt = FrameTime();
+                // A beat of slow motion is the window stepping the game more slowly; the
+                // game's clock still advances by whole fixed steps.
+                shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
+                if (!shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
                 drawing.Prepare();
                 Raylib.BeginDrawing();
                 renderer.Draw(session.World, drawing.Draw);
