@@ -24,7 +24,9 @@ public sealed class BindingsOverlay : Overlay
                 var action = b.Action;
                 var s = slot;
                 var w = new Widget($"bind.{b.FileName}.{suffix}", b.Label, WidgetKind.Binding) { BindAction = action, BindSlot = s };
-                w.Activate = () => shell.AskForBinding(action, s);
+                // The sticks are the pad's own for moving and aiming; only buttons are rebound.
+                var fixedOnPad = slot == 2 && b.PadFixed != null && action is not (GameAction.MoveUp or GameAction.MoveDown or GameAction.MoveLeft or GameAction.MoveRight);
+                w.Activate = fixedOnPad ? () => shell.Log($"{b.FileName}: the pad's stick is not rebound") : () => shell.AskForBinding(action, s);
                 row[slot] = w;
                 Widgets.Add(w);
             }
@@ -112,6 +114,10 @@ public sealed class BindingsOverlay : Overlay
         var k = b.Keys[w.BindSlot];
         if (k != Raylib_cs.KeyboardKey.Null) return ControlNames.Key(k);
         // The mouse has no slot of its own: shown where the first key would be.
-        return w.BindSlot == 0 && b.Mouse is { } m ? ControlNames.Mouse(m) : ControlNames.Unbound;
+        if (w.BindSlot == 0 && b.Mouse is { } m) return ControlNames.Mouse(m);
+        // A spare slot is just empty; an action with no key and no mouse button is unbound.
+        return b.Keys.All(x => x == Raylib_cs.KeyboardKey.Null) && b.Mouse == null ? ControlNames.Unbound : Empty;
     }
+
+    public const string Empty = "-";
 }

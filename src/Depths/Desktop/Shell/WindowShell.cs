@@ -28,6 +28,8 @@ public sealed class WindowShell
     double accumulator;
     bool reportedPause;
     bool wasAway, padWasPresent;
+    // Away from a screen that is not a level: held without a pause menu.
+    bool awayOffLevel;
     bool dirty;
 
     // Replay lines are taken one per drawn frame, and not at all during a wait.
@@ -46,7 +48,7 @@ public sealed class WindowShell
         mapper = new InputMapper(settings);
         session.HostLines = OnHostLine;
         session.ReplayHeld = () => heldForFrame || wall < waitUntil;
-        session.Holding = () => Overlays.StopsGame;
+        session.Holding = () => Stopped;
         World.SceneStarted += OnSceneStarted;
 
         PauseButton = new Widget("pauseButton", "II");
@@ -59,6 +61,9 @@ public sealed class WindowShell
     }
 
     public GameSettings Settings { get; }
+
+    /// The game stands still: an overlay stops it, or the window is away.
+    public bool Stopped => Overlays.StopsGame || awayOffLevel;
     public OverlayStack Overlays { get; } = new();
     public SceneFocus Focus { get; } = new();
     public InputMapper Mapper => mapper;
@@ -107,9 +112,16 @@ public sealed class WindowShell
         if (replayPadPlugged) d.PadPresent = true;
         NoteDevice(d);
 
-        // The window going to the background, or the pad in use going away, pauses a level.
-        if (d.Away && !wasAway) OpenPause("the window lost focus");
+        // The window going to the background, or the pad in use going away, pauses a level;
+        // any other screen just stands still (and saves) until the window is back.
+        if (d.Away && !wasAway)
+        {
+            if (InLevel) OpenPause("the window lost focus");
+            else Log("the window lost focus");
+        }
+        else if (!d.Away && wasAway && !InLevel) Log("the window is back");
         wasAway = d.Away;
+        awayOffLevel = d.Away && Overlays.Top is null or HelpOverlay;
         if (padWasPresent && !d.PadPresent && PadInUse) OpenPause("the gamepad was unplugged");
         padWasPresent = d.PadPresent;
 
@@ -124,17 +136,17 @@ public sealed class WindowShell
         if (top != null)
         {
             top.Handle(input);
-            if (!Overlays.StopsGame) GameInput(d, heroOnScreen, consumed: true);
+            if (!Stopped) GameInput(d, heroOnScreen, consumed: true);
             else mapper.Release(session);
         }
         else SceneInput(d, heroOnScreen);
 
         ReportPause();
-        if (!Overlays.StopsGame)
+        if (!Stopped)
         {
             accumulator += Math.Min(dt, 0.25) * Settings.SpeedFactor;
             var steps = 0;
-            while (accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame && !session.Finished && !Overlays.StopsGame)
+            while (accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame && !session.Finished && !Stopped)
             {
                 session.Step();
                 accumulator -= Step;
@@ -219,7 +231,7 @@ public sealed class WindowShell
     /// opens and when the last one closes.
     void ReportPause()
     {
-        var stopped = Overlays.StopsGame;
+        var stopped = Stopped;
         if (stopped == reportedPause) return;
         reportedPause = stopped;
         session.Pause(stopped);

@@ -219,6 +219,42 @@ public sealed class ShellTests
         Assert.Equal("the gamepad was unplugged", Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top).Reason);
     }
 
+    [Fact]
+    public void Away_from_the_menu_the_game_stands_still_and_saves_without_a_pause_menu()
+    {
+        using var run = new ShellRun("menu");
+        run.Frames(5);
+        var f0 = run.World.Clock.Frame;
+        for (var i = 0; i < 30; i++) run.Frame(d => d.Away = true);
+        Assert.Equal(f0, run.World.Clock.Frame);
+        Assert.Null(run.Shell.Overlays.Top);
+        run.Frames(5);
+        Assert.True(run.World.Clock.Frame > f0);
+        Assert.Single(run.Trace(), e => Kind(e) == "save");
+    }
+
+    [Fact]
+    public void With_the_sticks_hidden_the_mouse_aims_toward_the_cursor_anywhere_and_never_walks()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(20);
+        var hero = run.World.Scenes.FindWithTag("Player")!;
+        var at = new System.Numerics.Vector2(hero.Position.X * 16, -hero.Position.Y * 16);
+        // Bottom left, where the on-screen move stick sits when it is shown.
+        var corner = new System.Numerics.Vector2(30, global::Depths.Engine.Viewport.Height - 30);
+        run.Frame(d => { d.Mouse = corner; d.MousePressed = d.MouseDown = true; });
+        for (var i = 0; i < 5; i++) run.Frame(d => { d.Mouse = corner; d.MouseDown = true; });
+        Assert.Equal(System.Numerics.Vector2.Zero, run.Shell.Mapper.Left);
+        var want = global::Depths.Desktop.StickMath.Toward(at, corner);
+        Assert.Equal(want.X, run.Shell.Mapper.Right.X, 2);
+        Assert.Equal(want.Y, run.Shell.Mapper.Right.Y, 2);
+
+        // Chosen in the settings, the sticks are back and the corner drags the move stick.
+        run.Settings.OnScreenSticks = "always";
+        run.Frame(d => { d.Mouse = corner; d.MousePressed = d.MouseDown = true; });
+        Assert.NotEqual(System.Numerics.Vector2.Zero, run.Shell.Mapper.Left);
+    }
+
     [Theory]
     [InlineData("100", 60)]
     [InlineData("80", 48)]
