@@ -23,6 +23,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ExportAudio != null) return AudioExport.Run(options.ExportAudio);
         try
         {
             if (options.Headless) return Headless.HeadlessHost.Run(options);
