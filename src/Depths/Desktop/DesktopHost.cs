@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Depths.Desktop.Settings;
 using Depths.Desktop.Shell;
+using Depths.Desktop.Ads;
+using Depths.Desktop.Audio;
 using Depths.Desktop.Effects;
 using Depths.Engine;
 using Depths.Game.Content.Art;
@@ -61,23 +63,33 @@ public static class DesktopHost
         DeviceReader.LoadMappings(DataDirectory.Resolve(options.DataDir), log);
 
         using var audio = DesktopAudio.Open(settings, log);
-        using var bank = new TextureBank(ArtBook.All, log);
+        // The art, the sounds and the maps are made while the splash shows.
+        // Only the font is needed at once, for the splash's title.
+        using var bank = new TextureBank(new[] { FontArt.Sheet }, log);
+        var loader = new StartupLoader(log);
         var shake = new ScreenShake();
         using var renderer = new Renderer(bank, shake);
         var effects = new EffectsLayer(() => settings.ReducedFlashing);
         renderer.Effects = effects;
         var devices = new DeviceReader();
         var frame = new DeviceFrame();
+        var ads = new HouseAd(Raylib.GetTime);
+        var dataDir = DataDirectory.Resolve(options.DataDir);
         var services = new Services
         {
             Log = log,
             Audio = audio,
+            Ads = ads,
+            Links = new SystemLinkOpener(log),
+            AdSettings = AdsConfig.Read(Path.Combine(dataDir, GameSettings.FileName), log),
             Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
 
         using var session = new GameSession(options, services, settingsWarnings);
         var shell = new WindowShell(session, settings, new ShellWindow(audio), automated: options.Replay != null);
+        ads.Opened += () => shell.Overlays.Push(new HouseAdOverlay(shell, ads));
         var drawing = new ShellDrawing(shell, renderer);
+        var timing = StartupTiming.FromEnvironment();
         DisplayConnectionWatch.Watch(() =>
             Console.Error.WriteLine("depths: lost the connection to the display; " + RunGuard.SaveAll(session, () => settings.Save(log))));
         return RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
@@ -91,16 +103,23 @@ public static class DesktopHost
                     settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
                     settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
                 }
+                loader.Pump(bank, audio);
+                renderer.LoadingProgress = loader.Progress;
                 devices.Read(frame, renderer.Letterbox);
                 var dt = FrameTime();
+                // The game's clock stands while the splash waits for the loading, so the menu is
+                // never shown unready and a replay plays the same however long the loading takes.
+                var holding = !loader.Done && (options.Scene != null || session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
                 // A beat of slow motion is the window stepping the game more slowly; the
                 // game's clock still advances by whole fixed steps.
-                shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
-                if (!shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
+                if (!holding) shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
+                if (!holding && !shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
+                audio.Update();
                 drawing.Prepare();
                 Raylib.BeginDrawing();
                 renderer.Draw(session.World, drawing.Draw);
                 Raylib.EndDrawing();
+                timing?.Frame(session.World.Scenes.ActiveName);
             }
 
             if (signals.Received != 0) return 0; // the guard saves and says why

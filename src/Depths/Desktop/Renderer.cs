@@ -67,6 +67,9 @@ public sealed class Renderer : IDisposable
     /// Where the virtual screen sits in the window, as of the last frame drawn.
     public Letterbox Letterbox { get; private set; }
 
+    /// How far the start-up work is (0 to 1), shown by the splash's loading bar.
+    public float LoadingProgress { get; set; } = 1;
+
     /// The camera's centre in world pixels.
     public Vector2 CameraCentre => cameraCentre;
 
@@ -112,6 +115,7 @@ public sealed class Renderer : IDisposable
                 case TextLabel l: DrawLabel(l); break;
                 case VirtualJoystick j: if (ShowSticks) DrawStick(j); break;
                 case VirtualButton b: DrawButton(b); break;
+                case LoadingBar bar: DrawLoadingBar(bar); break;
             }
         }
         if (!effectsDrawn) Effects!.DrawScreen(pixelText, bank, realTime);
@@ -147,6 +151,7 @@ public sealed class Renderer : IDisposable
                     case VirtualJoystick j: screenItems.Add(new Item(ControlsOrder, i, j)); break;
                     case VirtualButton b: screenItems.Add(new Item(ControlsOrder, i, b)); break;
                     case TileLayer t: layers.Add(t); break;
+                    case LoadingBar bar: screenItems.Add(new Item(ControlsOrder, i, bar)); break;
                 }
             }
         }
@@ -350,6 +355,15 @@ public sealed class Renderer : IDisposable
                 && r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height)
                 return false;
         return true;
+    }
+
+    void DrawLoadingBar(LoadingBar bar)
+    {
+        var rect = new Rectangle(MathF.Round(bar.X), MathF.Round(bar.Y), MathF.Round(bar.Width), MathF.Round(bar.Height));
+        Raylib.DrawRectangleRec(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), new Color(96, 78, 124, 255));
+        Raylib.DrawRectangleRec(rect, new Color(26, 20, 36, 255));
+        var fill = MathF.Round(rect.Width * Math.Clamp(LoadingProgress, 0, 1));
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, fill, rect.Height), new Color(255, 215, 94, 255));
     }
 
     /// The keyboard and pad focus: a gold frame just outside a control.

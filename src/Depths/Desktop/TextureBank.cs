@@ -28,6 +28,14 @@ public sealed class TextureBank : IDisposable
 
     public int Count => textures.Count;
 
+    /// Makes one more picture a texture (main thread), as the splash hands them over; one
+    /// made already is kept (something may be drawing with it).
+    public void Add(PixelArt a)
+    {
+        if (textures.ContainsKey(a.Name)) return;
+        textures[a.Name] = Upload(a.Width, a.Height, a.Pixels);
+    }
+
     public Texture2D White { get; }
 
     /// The texture of a picture; false (and the magenta square) when there is no such picture.

@@ -35,6 +35,9 @@ public static class FontArt
         return Math.Max(0, w - 1);
     }
 
+    /// The glyph sheet alone, for a screen that needs text before the rest of the art.
+    public static PixelArt Sheet => built.Value.sheet;
+
     internal static IEnumerable<PixelArt> Paint()
     {
         yield return built.Value.sheet;

@@ -43,8 +43,8 @@ public static class MenuScreen
         var payWiz = BuyButton(world, root, "payWiz", Roster.All[1], cx);
         var payElf = BuyButton(world, root, "payElf", Roster.All[2], cx);
 
-        Button(world, root, "buyLife", $"Buy a life: {BuyLife.Price}", "", cx - 112, 200, 108, 16);
-        Button(world, root, "reviewButton", "Rate Depths", "", cx + 4, 200, 108, 16);
+        Button(world, root, "buyLife", $"Buy a life: {BuyLife.Price}", "", cx - 126, 200, 104, 16);
+        Button(world, root, "reviewButton", "Rate Depths", "", cx + 22, 200, 104, 16);
         var hint = Hud.Label(world, root, "ShopHint", cx, 220, 10, Dim, TextAlign.Center);
         // The hint reads the purchase presses before the sellers take the coins.
         root.Add(new ShopHint { hintText = hint });

@@ -53,6 +53,11 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
 
     void DrawOverlay(Overlay o)
     {
+        if (o is Ads.HouseAdOverlay ad)
+        {
+            Ads.HouseAdView.Draw(ad.Ad, renderer);
+            return;
+        }
         DrawPanel(o);
         var cx = o.PanelX + o.PanelWidth / 2;
         renderer.DrawText(o.Title, cx, o.PanelY + 10, Size, TextAlign.Center, Gold, true);

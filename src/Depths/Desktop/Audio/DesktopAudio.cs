@@ -1,0 +1,130 @@
+using Depths.Desktop.Settings;
+using Depths.Engine;
+using Raylib_cs;
+
+namespace Depths.Desktop.Audio;
+
+/// Sound out of the window: each clip a raylib sound with a few aliases sharing its samples,
+/// so plays overlap; the music through one audio stream. The effects volume scales every
+/// play, the music volume the stream, the master volume both. Without an audio device
+/// (servers, CI) every call is a quiet no-op.
+public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
+{
+    /// Plays of one clip that can sound at once; a further play takes over the oldest.
+    public const int Voices = 4;
+    const int SampleRate = 44100;
+    const int ChunkFrames = 4096;
+
+    readonly Dictionary<string, (Sound[] voices, int next)> clips = new();
+    readonly Dictionary<string, short[]> tracks = new();
+    readonly LoopFeeder feeder = new();
+    readonly short[] chunk = new short[ChunkFrames];
+    readonly IPlatformLog log;
+    readonly HashSet<string> reported = new();
+    AudioStream stream;
+
+    DesktopAudio(GameSettings settings, bool ready, IPlatformLog log)
+    {
+        Settings = settings;
+        Ready = ready;
+        this.log = log;
+        if (!ready) return;
+        Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+        stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
+        Raylib.SetAudioStreamVolume(stream, settings.MusicVolume);
+        Raylib.PlayAudioStream(stream);
+    }
+
+    public GameSettings Settings { get; }
+
+    /// Opens the audio device; the game runs silently when there is none.
+    public static DesktopAudio Open(GameSettings settings, IPlatformLog log)
+    {
+        Raylib.InitAudioDevice();
+        var ready = Raylib.IsAudioDeviceReady();
+        if (ready) Raylib.SetMasterVolume(settings.MasterVolume);
+        else log.Warn("no audio device; playing silently");
+        return new DesktopAudio(settings, ready, log);
+    }
+
+    public bool Ready { get; private set; }
+
+    /// The track the game asked for last (null: silence).
+    public string? Music { get; private set; }
+
+    /// Takes a rendered clip (main thread).
+    public void AddClip(string name, short[] pcm)
+    {
+        if (!Ready || clips.ContainsKey(name)) return;
+        Sound sound;
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        var voices = new Sound[Voices];
+        voices[0] = sound;
+        for (var i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        clips[name] = (voices, 0);
+    }
+
+    /// Takes a rendered track; a track asked for before it was ready starts now.
+    public void AddTrack(string name, short[] pcm)
+    {
+        tracks[name] = pcm;
+        if (Music == name) feeder.Switch(name, pcm);
+    }
+
+    public void PlayClip(string clip, float volume)
+    {
+        if (!Ready) return;
+        if (!clips.TryGetValue(clip, out var c))
+        {
+            if (reported.Add(clip)) log.Warn($"no sound named \"{clip}\"");
+            return;
+        }
+        var v = c.voices[c.next];
+        clips[clip] = (c.voices, (c.next + 1) % Voices);
+        Raylib.SetSoundVolume(v, Math.Clamp(volume * Settings.SfxVolume, 0, 1));
+        Raylib.PlaySound(v);
+    }
+
+    public void PlayMusic(string? track)
+    {
+        Music = track;
+        feeder.Switch(track, track != null && tracks.TryGetValue(track, out var pcm) ? pcm : null);
+    }
+
+    /// Keeps the music stream fed; every drawn frame.
+    public void Update()
+    {
+        if (!Ready) return;
+        while (Raylib.IsAudioStreamProcessed(stream))
+        {
+            feeder.Fill(chunk);
+            fixed (short* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
+        }
+    }
+
+    /// The volumes changed on the settings screen: heard at once.
+    public void ApplyVolumes()
+    {
+        if (!Ready) return;
+        Raylib.SetMasterVolume(Settings.MasterVolume);
+        Raylib.SetAudioStreamVolume(stream, Settings.MusicVolume);
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        Ready = false;
+        foreach (var (voices, _) in clips.Values)
+        {
+            for (var i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
+        clips.Clear();
+        Raylib.UnloadAudioStream(stream);
+        Raylib.CloseAudioDevice();
+    }
+}

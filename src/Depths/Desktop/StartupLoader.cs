@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Depths.Desktop.Audio;
+using Depths.Engine;
+using Depths.Engine.Audio;
+using Depths.Game.Content;
+using Depths.Game.Content.Art;
+using Depths.Game.Content.Sound;
+
+namespace Depths.Desktop;
+
+/// The work the splash waits for: painting the art, synthesizing the sounds and music and
+/// reading the level maps run on worker threads; the results reach raylib on the main thread
+/// a slice per frame, so the splash keeps drawing. The simulation never reads any of it: the
+/// host only holds the game's clock while the menu would come before the work is done.
+public sealed class StartupLoader
+{
+    readonly Task<IReadOnlyList<PixelArt>> art;
+    readonly List<(string name, Task<short[]> pcm, bool track)> sounds;
+    readonly Task maps;
+    readonly IPlatformLog log;
+    int uploaded;
+    int handedOver;
+    bool mapsChecked;
+
+    public StartupLoader(IPlatformLog log)
+    {
+        this.log = log;
+        art = Task.Run(() => ArtBook.All);
+        // Tracks first: they take longest.
+        sounds = SoundBank.TrackNames.Select(n => (n, Task.Run(() => WaveFile.ToPcm16(SoundBank.RenderTrack(n))), true))
+            .Concat(SoundBank.ClipNames.Select(n => (n, Task.Run(() => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
+            .ToList();
+        maps = Task.Run(ReadMaps);
+    }
+
+    public bool Done { get; private set; }
+
+    /// How far the work is, 0 to 1: every picture made a texture, every sound handed over
+    /// (a track weighs as much as five pictures), the maps read.
+    public float Progress
+    {
+        get
+        {
+            var pictures = art.IsCompletedSuccessfully ? art.Result.Count : 200;
+            var total = pictures + sounds.Count(s => !s.track) + 5 * sounds.Count(s => s.track) + 5;
+            var done = uploaded + sounds.Take(handedOver).Sum(s => s.track ? 5 : 1) + (mapsChecked ? 5 : 0);
+            return Math.Clamp((float)done / total, 0, 1);
+        }
+    }
+
+    /// Hands finished work to the window for at most `budgetMs` of this frame (main thread).
+    public void Pump(TextureBank bank, DesktopAudio audio, double budgetMs = 6)
+    {
+        if (Done) return;
+        var clock = Stopwatch.StartNew();
+        if (art.IsCompleted)
+        {
+            var all = art.Result;
+            while (uploaded < all.Count && clock.Elapsed.TotalMilliseconds < budgetMs) bank.Add(all[uploaded++]);
+        }
+        while (handedOver < sounds.Count && sounds[handedOver].pcm.IsCompleted && clock.Elapsed.TotalMilliseconds < budgetMs)
+        {
+            var (name, pcm, track) = sounds[handedOver++];
+            if (track) audio.AddTrack(name, pcm.Result);
+            else audio.AddClip(name, pcm.Result);
+        }
+        if (!mapsChecked && maps.IsCompleted)
+        {
+            mapsChecked = true;
+            if (maps.Exception is { } e) log.Warn("reading the level maps: " + e.InnerException?.Message);
+        }
+        Done = art.IsCompleted && uploaded == art.Result.Count && handedOver == sounds.Count && mapsChecked;
+    }
+
+    /// Every level map read once, so a broken one is reported at start-up and the files are warm.
+    static void ReadMaps()
+    {
+        foreach (var path in Directory.EnumerateFiles(GameContent.ScenesFolder, "*.tmj").Order())
+            TiledMap.Load(path);
+    }
+}
