@@ -86,6 +86,95 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("Exception", stderr);
     }
 
+    [Fact]
+    public void The_menu_music_is_heard_through_a_real_sound_server()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
+        var pulse = FindOnPath("pulseaudio");
+        var parec = FindOnPath("parec");
+        if ((!hasDisplay && xvfb == null) || pulse == null || parec == null)
+        {
+            output.WriteLine("SKIPPED: needs a display (or xvfb-run), pulseaudio and parec");
+            Console.WriteLine("WindowSmokeTests: SKIPPED the sound test, no display or no PulseAudio");
+            return;
+        }
+
+        // The CI's own server when it runs one, else a private one with a null sink.
+        using var server = SoundServer.FromEnvironment() ?? SoundServer.Start(pulse, Path.Combine(dir, "pulse"));
+        var recording = Path.Combine(dir, "heard.raw");
+        var rec = new ProcessStartInfo(parec) { RedirectStandardError = true };
+        foreach (var a in new[] { "--server", server.Address, "-d", server.Monitor, "--format=s16le", "--channels=1", "--rate=44100", "--raw", recording })
+            rec.ArgumentList.Add(a);
+        using var recorder = Process.Start(rec)!;
+        try
+        {
+            var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = server.Address };
+            var game = new[] { Dll, "--until", "3", "--data-dir", Path.Combine(dir, "data") };
+            var (code, stdout, stderr) = xvfb != null
+                ? Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(game), env)
+                : Run("dotnet", game, env);
+            output.WriteLine(stdout);
+            output.WriteLine(stderr);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            Assert.DoesNotContain("no audio device", stderr);
+        }
+        finally
+        {
+            recorder.Kill();
+            recorder.WaitForExit(5000);
+        }
+
+        var bytes = File.ReadAllBytes(recording);
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        var rms = samples.Length == 0 ? 0 : Math.Sqrt(samples.Average(x => (double)x * x)) / short.MaxValue;
+        output.WriteLine($"recorded {samples.Length / 44100.0:F2} s, RMS {rms:F4}");
+        Assert.True(samples.Length > 44100, $"only {samples.Length} samples recorded");
+        Assert.True(rms > 0.005, $"the recording is silent (RMS {rms:F5})");
+    }
+
+    /// A PulseAudio server to play into and record from.
+    sealed class SoundServer : IDisposable
+    {
+        Process? own;
+
+        public required string Address { get; init; }
+        public required string Monitor { get; init; }
+
+        public static SoundServer? FromEnvironment()
+        {
+            var address = Environment.GetEnvironmentVariable("PULSE_SERVER");
+            var sink = Environment.GetEnvironmentVariable("DEPTHS_TEST_SINK");
+            return string.IsNullOrEmpty(address) || string.IsNullOrEmpty(sink) ? null : new SoundServer { Address = address, Monitor = sink + ".monitor" };
+        }
+
+        public static SoundServer Start(string pulseaudio, string folder)
+        {
+            Directory.CreateDirectory(folder);
+            var socket = Path.Combine(folder, "native");
+            var psi = new ProcessStartInfo(pulseaudio) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--disable-shm=yes",
+                         "--load=module-null-sink sink_name=depths_test", $"--load=module-native-protocol-unix socket={socket} auth-anonymous=1" })
+                psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = folder;
+            psi.Environment["XDG_RUNTIME_DIR"] = folder;
+            var server = new SoundServer { Address = "unix:" + socket, Monitor = "depths_test.monitor", own = Process.Start(psi)! };
+            for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
+            if (!File.Exists(socket)) throw new InvalidOperationException("the PulseAudio server did not start");
+            return server;
+        }
+
+        public void Dispose()
+        {
+            if (own == null) return;
+            own.Kill();
+            own.WaitForExit(5000);
+            own.Dispose();
+        }
+    }
+
     static (int code, string stdout, string stderr) Run(string program, IEnumerable<string> args, IDictionary<string, string?>? env)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
