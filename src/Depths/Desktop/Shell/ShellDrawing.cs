@@ -28,12 +28,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         renderer.ShowSticks = shell.Mapper.SticksShown;
         renderer.ReducedFlashing = s.ReducedFlashing;
         renderer.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
-        renderer.HintOf = b =>
-        {
-            if (b.ButtonName == "menu") return ""; // Esc opens the pause menu now
-            var a = Bindings.BindingTable.ActionOfButton(b.ButtonName);
-            return a is { } action ? s.Bindings.Hint(action, shell.PadInUse) : b.Hint;
-        };
+        renderer.HintOf = b => shell.HintFor(b.ButtonName, b.Hint);
     }
 
     /// Draws over the scene; called inside the renderer's frame.
@@ -41,11 +36,9 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
     {
         mouse = Raylib.GetMousePosition() is var m ? renderer.Letterbox.ToVirtual(m) : default;
         var top = shell.Overlays.Top;
-        if (top == null)
-        {
-            foreach (var w in shell.SceneWidgets) DrawButton(w, shell.ShowFocus && shell.Focus.FocusId == w.Id);
-            return;
-        }
+        if (!shell.Overlays.StopsGame)
+            foreach (var w in shell.SceneWidgets) DrawButton(w, top == null && shell.ShowFocus && shell.Focus.FocusId == w.Id);
+        if (top == null) return;
         if (shell.Overlays.StopsGame) Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, Shade);
         // Only the top overlay is drawn: a screen opened from another replaces it on screen.
         DrawOverlay(top);

@@ -99,6 +99,15 @@ public sealed class WindowShell
         }
     }
 
+    /// The shortcut shown beside one of the game's buttons: its action's binding on the device
+    /// in use; the game's own hint for a button no action presses.
+    public string HintFor(string button, string authored)
+    {
+        if (button == "menu") return ""; // the pause key opens the pause menu, not this
+        var a = BindingTable.ActionOfButton(button);
+        return a is { } action ? Settings.Bindings.Hint(action, PadInUse) : authored;
+    }
+
     /// One drawn frame: devices in, overlays and focus, then as many fixed steps as the
     /// frame's time (at the game speed) allows.
     public void Frame(DeviceFrame d, double dt, Func<Vector3, Vector2> heroOnScreen)

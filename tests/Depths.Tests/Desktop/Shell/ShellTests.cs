@@ -187,6 +187,22 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void Hints_name_the_binding_of_the_device_used_last()
+    {
+        using var run = new ShellRun("menu");
+        run.Frames(3);
+        Assert.Equal(("Enter", "Tab", ""), (run.Shell.HintFor("startGame", "Enter"), run.Shell.HintFor("selectPlayer", "Tab"), run.Shell.HintFor("menu", "Esc")));
+        run.Frame(d => { d.PadPresent = true; d.PadRight = new(0, -1); });
+        Assert.Equal(("A", "Y"), (run.Shell.HintFor("startGame", "Enter"), run.Shell.HintFor("selectPlayer", "Tab")));
+        run.Settings.Bindings.BindPad(GameAction.Confirm, GamepadButton.RightTrigger2);
+        Assert.Equal("RT", run.Shell.HintFor("startGame", "Enter"));
+        run.Tap(KeyboardKey.F1); // a key: back to the keyboard's names
+        run.Settings.Bindings.BindKey(GameAction.NextCharacter, 0, KeyboardKey.N);
+        Assert.Equal("N", run.Shell.HintFor("selectPlayer", "Tab"));
+        Assert.Equal("dev", run.Shell.HintFor("level2", "dev"));
+    }
+
+    [Fact]
     public void Escape_on_the_menu_asks_before_quitting_and_no_is_the_default()
     {
         using var run = new ShellRun("menu");
