@@ -19,7 +19,7 @@ public sealed class EffectsLayer
     static readonly uint[] Life = { Palette.Green3, Palette.Green4, Palette.White };
 
     readonly Func<bool> reducedFlashing;
-    readonly ArtColours colours = new();
+    readonly ArtColours colours = new(ArtBook.All);
 
     public EffectsLayer(Func<bool> reducedFlashing)
     {
@@ -48,10 +48,12 @@ public sealed class EffectsLayer
     {
         if (!Enabled) return;
         Watch.Look(world);
-        foreach (var e in Watch.Events) React(e);
+        // By index: a foreach over the interface would allocate its enumerator every frame.
+        var events = Watch.Events;
+        for (var i = 0; i < events.Count; i++) React(events[i]);
         Tally.Update(world, Watch.Events);
-        Gauge.Update(world);
-        Exit.Update(world, viewOrigin);
+        Gauge.Update(world, Watch.Hero);
+        Exit.Update(world, Watch.Hero, Watch.Exit, viewOrigin);
         Victory.Update(world);
         var dt = realDt * (float)Slow.TimeScale;
         Particles.Update(dt);

@@ -38,6 +38,10 @@ public sealed class EventWatch
 
     public IReadOnlyList<GameEvent> Events => events;
 
+    /// The hero and the exit as of the last look (null when there is none).
+    public SceneObject? Hero { get; private set; }
+    public SceneObject? Exit { get; private set; }
+
     /// The world position in world pixels (y down), where the effects draw.
     public static Vector2 PixelsOf(Vector3 p) => new(p.X * Ppu, -p.Y * Ppu);
 
@@ -50,8 +54,19 @@ public sealed class EventWatch
         lastFrame = world.Clock.Frame;
         pass++;
         brokenCrates.Clear();
-        WatchHero(world);
+        // One walk by index finds the hero and the exit (the tag search walks an interface
+        // and allocates its enumerator on every call).
         var objects = world.Objects;
+        Hero = null;
+        Exit = null;
+        for (var i = 0; i < objects.Count && (Hero == null || Exit == null); i++)
+        {
+            var o = objects[i];
+            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
+            if (Hero == null && o.Tag == "Player") Hero = o;
+            else if (Exit == null && o.Tag == "win1") Exit = o;
+        }
+        WatchHero();
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -71,16 +86,17 @@ public sealed class EventWatch
                 var o = objects[i];
                 if (o.Tag is not ("coin1" or "ruby1" or "potionHealth") || !o.ActiveInHierarchy) continue;
                 if (seen.TryGetValue(o, out var s) && s.Frame == pass && s.Health == 0)
-                    foreach (var c in brokenCrates)
-                        if (Vector2.DistanceSquared(c, PixelsOf(o.Position)) < 4) events.Add(new GameEvent(FeelEvent.LootAppeared, o, c, o.Tag));
+                    for (var c = 0; c < brokenCrates.Count; c++)
+                        if (Vector2.DistanceSquared(brokenCrates[c], PixelsOf(o.Position)) < 4)
+                            events.Add(new GameEvent(FeelEvent.LootAppeared, o, brokenCrates[c], o.Tag));
             }
         foreach (var (o, s) in seen)
             if (s.Frame != pass) seen.Remove(o);
     }
 
-    void WatchHero(World world)
+    void WatchHero()
     {
-        var h = world.Scenes.FindWithTag("Player");
+        var h = Hero;
         if (h != null && h != hero)
         {
             hero = h;
@@ -161,8 +177,9 @@ public sealed class EventWatch
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Get<Sprite>() is { } own) return own;
-        foreach (var c in o.Children)
-            if (ActiveSprite(c) is { } s) return s;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (ActiveSprite(children[i]) is { } s) return s;
         return null;
     }
 }

@@ -22,16 +22,15 @@ public sealed class ExitPointer
     public Vector2 ArrowAt { get; private set; }
     public Vector2 ArrowDirection { get; private set; }
 
-    public void Update(World world, Vector2 viewOrigin)
+    public void Update(World world, SceneObject? h, SceneObject? exitNow, Vector2 viewOrigin)
     {
         now = world.Clock.ElapsedPrecise;
-        var h = world.Scenes.FindWithTag("Player");
         if (h != hero)
         {
             hero = h;
             heroSince = now;
         }
-        exit = world.Scenes.FindWithTag("win1");
+        exit = exitNow;
         ArrowShown = false;
         if (hero == null || exit == null || now - heroSince < ArrowAfter) return;
 

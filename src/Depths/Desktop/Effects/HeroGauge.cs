@@ -28,10 +28,9 @@ public sealed class HeroGauge
     public float? Reload { get; private set; }
     public bool LastHeart { get; private set; }
 
-    public void Update(World world)
+    public void Update(World world, SceneObject? h)
     {
         now = world.Clock.ElapsedPrecise;
-        var h = world.Scenes.FindWithTag("Player");
         if (h != hero)
         {
             hero = h;

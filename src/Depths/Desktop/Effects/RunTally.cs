@@ -32,8 +32,9 @@ public sealed class RunTally
         }
         if (lastTime >= 0 && now > lastTime && IsLevel(scene)) SecondsPlayed += now - lastTime;
         lastTime = now;
-        foreach (var e in events)
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind == FeelEvent.MonsterDied) MonstersBeaten++;
             if (e.Kind == FeelEvent.HeroDied) Deaths++;
             if (e.Kind == FeelEvent.DeathPanel && SaveLoadController.lifeNum < 0) ended = true;

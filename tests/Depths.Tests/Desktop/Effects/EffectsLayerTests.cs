@@ -160,6 +160,24 @@ public class EffectsLayerTests : IDisposable
         Assert.Equal(1, slow.TimeScale);
     }
 
+    [Fact]
+    public void Watching_a_fight_allocates_nothing_once_warm()
+    {
+        var player = new WalkAndShootPlayer(new Navigator(TiledMap.Load(GameContent.Scenes.MapPath("depth1"))), seed: 2);
+        using var s = new GameSession(new HostOptions { Headless = true, Scene = "depth1", DataDir = Path.Combine(dir, "alloc") }, new Services());
+        long during = 0;
+        while (s.World.Clock.ElapsedPrecise < 20)
+        {
+            player.Drive(s);
+            s.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fx.Update(s.World, Dt, Vector2.Zero);
+            if (s.World.Clock.ElapsedPrecise > 5) during += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(fx.Tally.MonstersBeaten > 0);
+        Assert.Equal(0, during);
+    }
+
     /// A recorded run replayed twice, once with every effect watching each frame: the game
     /// must not notice.
     [Fact]
