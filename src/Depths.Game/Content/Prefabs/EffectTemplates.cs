@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Game.Content.Presentation;
 using Depths.Game.Player;
 
 namespace Depths.Game.Content.Prefabs;
@@ -14,14 +15,14 @@ public static class EffectTemplates
     {
         // The flash points along the shot, which leaves along the spawn point's negative right.
         var look = Look(root, null, MuzzleFrames, 180);
-        root.Add(new EffectMotion { look = look, sprite = look.Get<Sprite>()!, fadeAfter = 0.04f, fadeTime = 0.06f });
+        Dress(root, look, WeaponPart.Muzzle).Add(new EffectMotion { look = look, sprite = look.Get<Sprite>()!, fadeAfter = 0.04f, fadeTime = 0.06f });
         root.Add(new QuickDestroy());
     });
 
     public static readonly Template Shell = new("shell", root =>
     {
         var look = Look(root, "fx.shell", null, 0);
-        root.Add(new EffectMotion
+        Dress(root, look, WeaponPart.Shell).Add(new EffectMotion
         {
             look = look, sprite = look.Get<Sprite>()!,
             launch = new Vector2(-0.4f, 2.2f), drag = 7, spin = 900,
@@ -32,13 +33,20 @@ public static class EffectTemplates
     public static readonly Template Magazine = new("magazine", root =>
     {
         var look = Look(root, "fx.mag", null, 0);
-        root.Add(new EffectMotion
+        Dress(root, look, WeaponPart.Magazine).Add(new EffectMotion
         {
             look = look, sprite = look.Get<Sprite>()!,
             launch = new Vector2(0, -1.2f), drag = 5, spin = -240,
             fadeAfter = 2.5f, fadeTime = 2,
         });
     });
+
+    /// The hero's own look goes on first, so the motion starts from its values.
+    static SceneObject Dress(SceneObject root, SceneObject look, WeaponPart part)
+    {
+        root.Add(new HeroEffectLook { part = part, sprite = look.Get<Sprite>()! });
+        return root;
+    }
 
     static SceneObject Look(SceneObject root, string? art, string[]? frames, float turn)
     {
