@@ -67,17 +67,17 @@ public sealed class ExitPointer
         var bob = reducedFlashing ? 0 : MathF.Sin((float)(realTime * Math.Tau * 1.5)) * 2;
         var d = ArrowDirection;
         var n = new Vector2(-d.Y, d.X);
-        var tip = ArrowAt + d * (6 + bob);
-        var back = ArrowAt - d * (4 - bob);
+        var tip = ArrowAt + d * (8 + bob);
+        var back = ArrowAt - d * (5 - bob);
         // raylib culls a triangle wound the wrong way: both windings, one of them shows.
         void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
         {
             Raylib.DrawTriangle(a, b, c, col);
             Raylib.DrawTriangle(a, c, b, col);
         }
-        Tri(tip + d * 2, back + n * 8 - d, back - n * 8 - d, Renderer.ToColor(Palette.Ink));
-        Tri(tip, back + n * 6, back - n * 6, Renderer.ToColor(Palette.Yellow));
-        var label = ArrowAt - d * 16;
+        Tri(tip + d * 2, back + n * 9 - d * 1.5f, back - n * 9 - d * 1.5f, Renderer.ToColor(Palette.Ink));
+        Tri(tip, back + n * 7, back - n * 7, Renderer.ToColor(Palette.Yellow));
+        var label = ArrowAt - d * 20;
         text.Draw("exit", label.X, label.Y - 5, 10, TextAlign.Center, Renderer.ToColor(Palette.PaleYellow), true);
     }
 }
