@@ -134,6 +134,13 @@ public static class LevelBuilder
             case "FastChaser": MonsterPrefabs.FastChaser(Make("FastChaser"), Spec(map, o)); break;
             case "AxeThrower": MonsterPrefabs.AxeThrower(Make("AxeThrower"), Spec(map, o)); break;
             case "Necromancer": MonsterPrefabs.Necromancer(Make("Necromancer"), Spec(map, o)); break;
+            case "Boss1" or "Boss2" or "Boss3" or "Boss4":
+            {
+                var depth = o.Class[^1] - '0';
+                var health = BossPrefabs.Boss(Make(o.Class), depth, o.Float("health", 25));
+                BossBar.Build(world, BossPrefabs.Kinds[depth - 1].Title, health);
+                break;
+            }
             case "Wizard": BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), Area(map, o, 6)); break;
             case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
             case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;

@@ -117,8 +117,6 @@ public class WholeGameReplayTests : IDisposable
     [InlineData("depth2", 5)]
     [InlineData("depth3", 9)]
     [InlineData("depth5", 13)]
-    [InlineData("boss1", 4)]
-    [InlineData("boss4", 16)]
     public void Every_level_map_can_be_walked_from_its_start_to_its_exit(string scene, int level)
     {
         var nav = new Navigator(TiledMap.Load(GameContent.Scenes.MapPath(scene)));

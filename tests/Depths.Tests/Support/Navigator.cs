@@ -19,6 +19,30 @@ public sealed class Navigator
         for (var i = 0; i < floor.Length; i++) walkable[i] = floor[i] != 0 && walls[i] == 0;
     }
 
+    /// Whether the hero can stand at this point: its tile and the tiles its body reaches are open.
+    public bool IsOpen(Vector2 p, float radius = 0.35f)
+    {
+        foreach (var (dx, dy) in new[] { (0f, 0f), (radius, 0f), (-radius, 0f), (0f, radius), (0f, -radius) })
+        {
+            var (c, r) = TileOf(new Vector3(p.X + dx, p.Y + dy, 0));
+            if (c < 0 || r < 0 || c >= map.Width || r >= map.Height || !walkable[r * map.Width + c]) return false;
+        }
+        return true;
+    }
+
+    /// Whether a straight line between two points crosses no wall tile.
+    public bool ClearLine(Vector2 a, Vector2 b)
+    {
+        var steps = (int)MathF.Ceiling(Vector2.Distance(a, b) * 4);
+        for (var i = 1; i < steps; i++)
+        {
+            var p = Vector2.Lerp(a, b, i / (float)steps);
+            var (c, r) = TileOf(new Vector3(p, 0));
+            if (c < 0 || r < 0 || c >= map.Width || r >= map.Height || !walkable[r * map.Width + c]) return false;
+        }
+        return true;
+    }
+
     public (int col, int row) TileOf(Vector3 p) => ((int)MathF.Floor(p.X), (int)MathF.Floor(map.Height - p.Y));
 
     bool OnMap((int col, int row) t) => t.col >= 0 && t.row >= 0 && t.col < map.Width && t.row < map.Height;

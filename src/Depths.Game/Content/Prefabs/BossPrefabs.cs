@@ -10,9 +10,70 @@ namespace Depths.Game.Content.Prefabs;
 public static class BossPrefabs
 {
     /// The ring bullet: a star on the boss-bullet layer, one heart on contact, ends at walls.
-    public static readonly Template RingBullet = new("bossBullet", root => Bullet(root, "bossbullet.ring", 0.18f, turn: 0));
+    public static readonly Template RingBullet = new("bossBullet", root => Bullet(root, "bossbullet.ring", 0.32f, turn: 0));
     /// The aimed bullet: a barbed bolt flying point first.
-    public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.16f, turn: 90));
+    public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.26f, turn: 90));
+
+    /// How each boss is drawn, called, and how its ring is turned (degrees from up, muzzles 1 to 8).
+    public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle);
+
+    // Each boss stands by the north wall of its arena, so its rings fan out over the floor below.
+    public static readonly BossKind[] Kinds =
+    {
+        // The Bone Warden: an even fan of eight.
+        new("boss1", "The Bone Warden", new[] { 112.5f, 131.8f, 151.1f, 170.4f, 189.6f, 208.9f, 228.2f, 247.5f }, false),
+        // The Cave Troll: its first muzzle follows the hero, the other seven fan out below.
+        new("boss2", "The Cave Troll", new[] { 0f, 120, 140, 160, 180, 200, 220, 240 }, true),
+        // The Lich: four pairs, walls of two bullets to slip between.
+        new("boss3", "The Lich", new[] { 105f, 115, 145, 155, 205, 215, 245, 255 }, false),
+        // The Abyss Demon: the whole half-circle, wall to wall.
+        new("boss4", "The Abyss Demon", new[] { 90f, 115.7f, 141.4f, 167.1f, 192.9f, 218.6f, 244.3f, 270 }, false),
+    };
+
+    /// The boss of depth `depth` (1..4) with `health` hits. The boss object carries its fight
+    /// and its health, so the beating hit also ends the fight.
+    public static Boss1Health Boss(SceneObject root, int depth, float health)
+    {
+        var world = root.World;
+        var kind = Kinds[depth - 1];
+        root.Tag = "enemy1";
+        root.Add(Collider.Circle(1.2f, CollisionLayer.Trigger));
+
+        var look = world.Create("look", root);
+        SceneObject Pose(string pose, float fps)
+        {
+            var o = world.Create(pose, look);
+            o.Add(new Sprite { Frames = new[] { $"{kind.Art}.{pose}.0", $"{kind.Art}.{pose}.1" }, Fps = fps, Order = 11, Scale = 1.5f });
+            var flash = world.Create("flash", o);
+            flash.Add(new Sprite { Frames = new[] { $"{kind.Art}.flash.{pose}.0", $"{kind.Art}.flash.{pose}.1" }, Fps = fps, Order = 12, Scale = 1.5f });
+            flash.SetActive(false);
+            return o;
+        }
+        var idle = Pose("idle", 2);
+        var run = Pose("run", 6);
+        run.SetActive(false);
+
+        var health1 = root.Add(new Boss1Health { health = health, boss1 = root });
+        root.Add(new Presentation.HitFlash { flashes = new[] { idle.Children[0], run.Children[0] } });
+
+        var ring = Ring(root, 1.45f, kind.Ring);
+        if (kind.AimFirstMuzzle) ring[0].Add(new EnemyAimAtPlayer());
+        var aim = AimMuzzle(root, "spawn9", new Vector3(0, -0.2f, 0));
+        BossBehaviour boss = depth switch
+        {
+            1 => new Boss1(),
+            2 => new Boss2 { bullet2 = AimedBullet },
+            3 => new Boss3 { bullet2 = AimedBullet, spawn9 = aim },
+            _ => new Boss4 { bullet2 = AimedBullet, spawn9 = aim },
+        };
+        boss.idle = idle;
+        boss.run = run;
+        boss.bullet1 = RingBullet;
+        (boss.spawn1, boss.spawn2, boss.spawn3, boss.spawn4) = (ring[0], ring[1], ring[2], ring[3]);
+        (boss.spawn5, boss.spawn6, boss.spawn7, boss.spawn8) = (ring[4], ring[5], ring[6], ring[7]);
+        root.Add(boss);
+        return health1;
+    }
 
     /// The wizard: a robed monster with `health` hits that notices the hero within `area` tiles.
     public static void Wizard(SceneObject root, int health, float area)
