@@ -147,7 +147,7 @@ public static class DesktopHost
         public void ApplyVolumes(GameSettings s) => audio.ApplyVolumes();
 
         // Played past the trace: it is the window's sound, not the game's.
-        public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", s.SfxVolume);
+        public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", 1f);
     }
 
     /// A size kept from a larger monitor (or edited by hand) is brought within this one.

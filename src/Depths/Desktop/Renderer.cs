@@ -58,6 +58,10 @@ public sealed class Renderer : IDisposable
     /// Muzzle flashes and hit sparks drawn faint, for players who are bothered by flashing.
     public bool ReducedFlashing { get; set; }
 
+    /// The game stands still under the shell: the picture holds still too, shake and all.
+    public bool Frozen { get; set; }
+    Vector2 shakeOffset;
+
     /// The game button that has keyboard or pad focus, framed.
     public string? FocusedButton { get; set; }
 
@@ -192,7 +196,7 @@ public sealed class Renderer : IDisposable
         var origin = new Vector2(
             MathF.Round(cameraCentre.X - Viewport.Width / 2f),
             MathF.Round(cameraCentre.Y - Viewport.Height / 2f));
-        viewOrigin = origin + shake.Offset(Raylib.GetTime());
+        viewOrigin = origin + (Frozen ? shakeOffset : shakeOffset = shake.Offset(Raylib.GetTime()));
     }
 
     static float Clamp(float c, float min, float max, float view)

@@ -27,6 +27,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         var s = shell.Settings;
         renderer.ShowSticks = shell.Mapper.SticksShown;
         renderer.ReducedFlashing = s.ReducedFlashing;
+        renderer.Frozen = shell.Stopped;
         renderer.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
         renderer.HintOf = b => shell.HintFor(b.ButtonName, b.Hint);
     }

@@ -338,7 +338,8 @@ public sealed class WindowShell
             case SettingApply.Window: window.ApplyWindow(Settings); break;
             case SettingApply.Audio:
                 window.ApplyVolumes(Settings);
-                window.PreviewVolume(Settings);
+                // The music is heard as it plays; the effects need a sound to be heard by.
+                if (e != SettingsTable.MusicVolume) window.PreviewVolume(Settings);
                 break;
         }
         Settings.NotifyChanged(e);

@@ -85,7 +85,10 @@ public sealed class ShellTests
         Assert.Equal(0.5f, run.Settings.MusicVolume, 3);
         Assert.Null(settings.Editing);
         Assert.Equal(3, run.Window.VolumesApplied);
-        Assert.Equal(3, run.Window.Previews); // heard while changing
+        Assert.Equal(0, run.Window.Previews); // the music is heard by itself
+
+        run.Tap(KeyboardKey.Down, KeyboardKey.Enter, KeyboardKey.Left, KeyboardKey.Enter, KeyboardKey.Up);
+        Assert.Equal(1, run.Window.Previews); // an effect at the new volume
 
         // A toggle flips on confirm; the window is told about fullscreen.
         run.Tap(KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter);
