@@ -16,7 +16,7 @@ public static class ClipSynth
         var samples = new float[n];
         var tone = new Oscillator(r.Wave, r.Seed);
         var grit = new Oscillator(Waveform.Noise, r.Seed + 7919);
-        var filters = new Filters();
+        var filters = new Filters(r.LowPass, r.LowPassResonance, r.HighPass, sampleRate);
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / sampleRate;
@@ -29,7 +29,7 @@ public static class ClipSynth
             var duty = Math.Clamp(r.Duty + r.DutySweep * t, 0.05f, 0.95f);
             var x = tone.Next(f, duty, sampleRate);
             if (r.NoiseMix > 0) x = x * (1 - r.NoiseMix) + grit.Next(f * 4, 0.5f, sampleRate) * r.NoiseMix;
-            x = filters.Apply(x, r.LowPass, r.LowPassResonance, r.HighPass, sampleRate);
+            x = filters.Apply(x);
             samples[i] = x * Envelope(r, t);
         }
         Normalize(samples, Peak);

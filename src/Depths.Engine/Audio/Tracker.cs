@@ -54,18 +54,25 @@ public static class Tracker
         var total = Math.Min(gate + (int)(ins.Release * sampleRate), mix.Length - start);
         var a = new Oscillator(ins.Wave, ins.Seed * 7919 + seed);
         var b = new Oscillator(ins.Wave, ins.Seed * 104729 + seed);
-        var filters = new Filters();
+        var filters = new Filters(ins.LowPass, 0.2f, ins.HighPass, sampleRate);
         var baseFrequency = ins.FixedFrequency > 0 ? ins.FixedFrequency : NoteFrequency(note);
         var detune = Math.Pow(2, ins.Detune / 12.0);
         var level = 0f;
+        // The decay toward the sustain level, one sample's worth of it at a time.
+        var decayStep = MathF.Exp(-1f / (MathF.Max(ins.Decay, 1e-4f) * sampleRate));
+        var decaying = 1f;
         for (var i = 0; i < total; i++)
         {
             var t = (float)i / sampleRate;
             float env;
             if (i < gate)
             {
-                env = t < ins.Attack ? t / ins.Attack
-                    : ins.SustainLevel + (1 - ins.SustainLevel) * MathF.Exp(-(t - ins.Attack) / MathF.Max(ins.Decay, 1e-4f));
+                if (t < ins.Attack) env = t / ins.Attack;
+                else
+                {
+                    env = ins.SustainLevel + (1 - ins.SustainLevel) * decaying;
+                    decaying *= decayStep;
+                }
                 level = env;
             }
             else
@@ -78,7 +85,7 @@ public static class Tracker
             if (ins.VibratoDepth > 0 && t > 0.12f) f *= 1 + ins.VibratoDepth * MathF.Sin(MathF.Tau * ins.VibratoRate * t);
             var x = a.Next(f, ins.Duty, sampleRate);
             if (ins.Detune != 0) x = 0.5f * (x + b.Next(f * detune, ins.Duty, sampleRate));
-            x = filters.Apply(x, ins.LowPass, 0.2f, ins.HighPass, sampleRate);
+            x = filters.Apply(x);
             mix[start + i] += x * env * ins.Volume;
         }
     }

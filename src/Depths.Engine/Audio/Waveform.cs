@@ -63,25 +63,35 @@ internal struct Oscillator
 }
 
 /// A resonant two-pole low-pass and a one-pole high-pass; a cutoff of 0 leaves the sound alone.
+/// The coefficients are worked out once, for fixed cutoffs.
 internal struct Filters
 {
+    readonly float f, q, a;
+    readonly bool lowPass, highPass;
     float low, band, highPrev, highOut;
 
-    public float Apply(float x, float lowPassHz, float resonance, float highPassHz, int sampleRate)
+    public Filters(float lowPassHz, float resonance, float highPassHz, int sampleRate)
     {
-        if (lowPassHz > 0)
+        lowPass = lowPassHz > 0;
+        highPass = highPassHz > 0;
+        // A state-variable filter, kept below a sixth of the rate where it stays stable.
+        f = 2 * MathF.Sin(MathF.PI * MathF.Min(lowPassHz, sampleRate / 6f) / sampleRate);
+        q = 1 - Math.Clamp(resonance, 0, 0.9f);
+        a = 1 / (1 + MathF.Tau * highPassHz / sampleRate);
+        low = band = highPrev = highOut = 0;
+    }
+
+    public float Apply(float x)
+    {
+        if (lowPass)
         {
-            // A state-variable filter, kept below a sixth of the rate where it stays stable.
-            var f = 2 * MathF.Sin(MathF.PI * MathF.Min(lowPassHz, sampleRate / 6f) / sampleRate);
-            var q = 1 - Math.Clamp(resonance, 0, 0.9f);
             low += f * band;
             var high = x - low - q * band;
             band += f * high;
             x = low;
         }
-        if (highPassHz > 0)
+        if (highPass)
         {
-            var a = 1 / (1 + MathF.Tau * highPassHz / sampleRate);
             highOut = a * (highOut + x - highPrev);
             highPrev = x;
             x = highOut;
