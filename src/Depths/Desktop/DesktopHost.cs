@@ -66,7 +66,8 @@ public static class DesktopHost
         // The art, the sounds and the maps are made while the splash shows.
         // Only the font is needed at once, for the splash's title.
         using var bank = new TextureBank(new[] { FontArt.Sheet }, log);
-        var loader = new StartupLoader(log);
+        // Started after the first frame, so the splash shows at once.
+        StartupLoader? loader = null;
         var shake = new ScreenShake();
         using var renderer = new Renderer(bank, shake);
         var effects = new EffectsLayer(() => settings.ReducedFlashing);
@@ -103,13 +104,13 @@ public static class DesktopHost
                     settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
                     settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
                 }
-                loader.Pump(bank, audio);
-                renderer.LoadingProgress = loader.Progress;
+                loader?.Pump(bank, audio);
+                renderer.LoadingProgress = loader?.Progress ?? 0;
                 devices.Read(frame, renderer.Letterbox);
                 var dt = FrameTime();
                 // The game's clock stands while the splash waits for the loading, so the menu is
                 // never shown unready and a replay plays the same however long the loading takes.
-                var holding = !loader.Done && (options.Scene != null || session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
+                var holding = loader is not { Done: true } && (options.Scene != null || session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
                 // A beat of slow motion is the window stepping the game more slowly; the
                 // game's clock still advances by whole fixed steps.
                 if (!holding) shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
@@ -120,6 +121,7 @@ public static class DesktopHost
                 renderer.Draw(session.World, drawing.Draw);
                 Raylib.EndDrawing();
                 timing?.Frame(session.World.Scenes.ActiveName);
+                loader ??= new StartupLoader(log);
             }
 
             if (signals.Received != 0) return 0; // the guard saves and says why

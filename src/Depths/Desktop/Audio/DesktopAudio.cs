@@ -40,7 +40,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     /// Opens the audio device; the game runs silently when there is none.
     public static DesktopAudio Open(GameSettings settings, IPlatformLog log)
     {
-        Raylib.InitAudioDevice();
+        QuietNative.Run(Raylib.InitAudioDevice);
         var ready = Raylib.IsAudioDeviceReady();
         if (ready) Raylib.SetMasterVolume(settings.MasterVolume);
         else log.Warn("no audio device; playing silently");
