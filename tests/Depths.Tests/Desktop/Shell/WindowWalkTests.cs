@@ -199,7 +199,7 @@ sealed class WindowProcess
     {
         var replayPath = Path.Combine(dir, name + ".jsonl");
         File.WriteAllLines(replayPath, replay);
-        var data = Path.Combine(dir, name + "-data");
+        var data = DataDirOf(dir, name);
         var trace = Path.Combine(dir, name + "-trace.jsonl");
         var game = new[] { Support.Executable.Dll, "--replay", replayPath, "--data-dir", data, "--trace", trace }.Concat(extra);
         var psi = xvfb == "" ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(xvfb);
@@ -212,6 +212,11 @@ sealed class WindowProcess
         p.outp = p.Process.StandardOutput.ReadToEndAsync();
         return p;
     }
+
+    /// Where a run keeps its save and settings; a test may fill it before the start.
+    public static string DataDirOf(string dir, string name) => Path.Combine(dir, name + "-data");
+
+    public string Stdout => outp!.Result;
 
     public (int code, string stderr, List<JsonElement> trace) Finish(int timeoutMs = 90_000)
     {
