@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Desktop;
+
+/// A window that is closed from outside (its display gone, its terminal hung up) still keeps
+/// the progress in memory. Each test brings its own virtual display, so it can take it away.
+public sealed class WindowExitTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("depths-winexit").FullName;
+    Process? server;
+
+    public void Dispose()
+    {
+        if (server is { HasExited: false }) server.Kill();
+        server?.Dispose();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    string StartDisplay()
+    {
+        for (var n = 300 + Environment.ProcessId % 400; ; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp")
+                { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            return $":{n}";
+        }
+    }
+
+    (Process game, Task<string> err, string trace) StartGame(string display)
+    {
+        var trace = Path.Combine(dir, "t.jsonl");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Executable.Dll, "--scene", "depth2", "--trace", trace, "--data-dir", dir }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // Running once the trace shows the level's first state line.
+        for (var i = 0; i < 400; i++)
+        {
+            Thread.Sleep(50);
+            if (File.Exists(trace) && ReadShared(trace).Contains("\"state\"")) break;
+        }
+        return (p, err, trace);
+    }
+
+    static string ReadShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    int SavedLevel() =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json"))).RootElement.GetProperty("levelCount").GetInt32();
+
+    [Fact]
+    public void Losing_the_display_saves_and_ends_with_one_line()
+    {
+        var display = StartDisplay();
+        var (game, err, _) = StartGame(display);
+        server!.Kill();
+        Assert.True(game.WaitForExit(20_000), "the game kept running without its display");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("lost the connection to the display; progress saved", err.Result);
+        Assert.Equal(5, SavedLevel()); // depth2 is level 5
+    }
+
+    [Fact]
+    public void A_hang_up_closes_the_window_as_a_quit_does()
+    {
+        var display = StartDisplay();
+        var (game, err, _) = StartGame(display);
+        using (var kill = Process.Start("kill", new[] { "-HUP", game.Id.ToString() })) kill.WaitForExit();
+        Assert.True(game.WaitForExit(20_000), "the game ignored the hang-up");
+        Assert.Equal(129, game.ExitCode);
+        Assert.Contains("stopped by SIGHUP; progress saved", err.Result);
+        Assert.Equal(5, SavedLevel());
+        Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+}
