@@ -10,7 +10,8 @@ public interface ISceneSource
     void Build(World world, string name);
 }
 
+/// A scene that cannot be built; its message is one line, as it is shown to the player.
 public sealed class SceneLoadException : Exception
 {
-    public SceneLoadException(string message, Exception? inner = null) : base(message, inner) { }
+    public SceneLoadException(string message, Exception? inner = null) : base(OneLine.Of(message, 400), inner) { }
 }

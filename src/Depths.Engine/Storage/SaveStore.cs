@@ -124,7 +124,7 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warn($"progress not saved: could not write {file}: {e.Message}");
+            log?.Warn($"progress not saved: could not write {file}: {OneLine.Of(e.Message)}");
             return false;
         }
     }
@@ -242,7 +242,7 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is JsonException or ArgumentException or DecoderFallbackException or InvalidOperationException)
         {
-            error = e.Message;
+            error = OneLine.Of(e.Message);
             return false;
         }
         foreach (var (k, v) in read) values[k] = v;

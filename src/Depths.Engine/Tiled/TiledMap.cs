@@ -33,15 +33,15 @@ public sealed class TiledMap
         }
         catch (JsonException e)
         {
-            throw new SceneLoadException($"{path}: not valid JSON ({e.Message})", e);
+            throw new SceneLoadException($"{path}: not valid JSON ({OneLine.Of(e.Message)})", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SceneLoadException($"{path}: could not be read ({e.Message})", e);
+            throw new SceneLoadException($"{path}: could not be read ({OneLine.Of(e.Message)})", e);
         }
         catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
-            throw new SceneLoadException($"{path}: {e.Message}", e);
+            throw new SceneLoadException($"{path}: {OneLine.Of(e.Message)}", e);
         }
     }
 

@@ -110,9 +110,11 @@ public sealed class GameSettings
             }
             return null;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
         {
-            return e.Message;
+            // InvalidOperationException: a key that is not valid text. The parser's words quote
+            // the file, so they are kept to one line.
+            return OneLine.Of(e.Message);
         }
     }
 
