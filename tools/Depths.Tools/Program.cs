@@ -17,11 +17,31 @@ switch (command)
         var results = Fuzz.Run(casesPerTarget: Arg(1, 20000), seed: Arg(2, 1), progress: Console.WriteLine);
         return results.All(r => r.Failures == 0) ? 0 : 1;
     }
+    case "determinism":
+    {
+        // The Debug build beside this tool, and a Release build of the game made beforehand.
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Depths.slnx"))) root = Path.GetDirectoryName(root)!;
+        var debug = Path.Combine(root, "src/Depths/bin/Debug/net10.0/Depths.dll");
+        var release = Path.Combine(root, "src/Depths/bin/Release/net10.0/Depths.dll");
+        var report = Determinism.Run(new[] { debug, release }, runsEach: Arg(1, 10), seconds: Arg(2, 600), seed: Arg(3, 7));
+        Console.WriteLine(report);
+        return report.Passed ? 0 : 1;
+    }
+    case "soak":
+    {
+        var runs = Soak.RunAll(seconds: Arg(1, 7200), seed: Arg(2, 3), progress: Console.WriteLine);
+        var ok = runs.All(r => r.ExitCode == 0 && !r.Exception);
+        Console.WriteLine(ok ? "soak: every run ended cleanly" : "soak: FAILED");
+        return ok ? 0 : 1;
+    }
     default:
         Console.WriteLine("""
             Depths tools
               kill-mid-save [KILLS] [SEED]    SIGKILL the game around its saves, then load what is left
               fuzz [CASES] [SEED]             mutated save, settings, replay and map files (maps get CASES/5)
+              determinism [RUNS] [SECONDS] [SEED]   one random replay through the Debug and Release builds
+              soak [SECONDS] [SEED]           random input over every scene, with and without --invincible
             """);
         return command == "help" ? 0 : 2;
 }

@@ -93,7 +93,9 @@ public static class DesktopHost
         var timing = StartupTiming.FromEnvironment();
         DisplayConnectionWatch.Watch(() =>
             Console.Error.WriteLine("depths: lost the connection to the display; " + RunGuard.SaveAll(session, () => settings.Save(log))));
-        return RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
+        var code = RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
+        if (session.Stats != null) Console.WriteLine(session.Stats.Report());
+        return code;
 
         int Loop()
         {
@@ -116,9 +118,13 @@ public static class DesktopHost
                 if (!holding) shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
                 if (!holding && !shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
                 audio.Update();
+                var drawStart = FrameStats.Now();
                 drawing.Prepare();
                 Raylib.BeginDrawing();
                 renderer.Draw(session.World, drawing.Draw);
+                // Measured before the swap, which waits for the display.
+                Rlgl.DrawRenderBatchActive();
+                session.Stats?.Draw(drawStart);
                 Raylib.EndDrawing();
                 timing?.Frame(session.World.Scenes.ActiveName);
                 loader ??= new StartupLoader(log);

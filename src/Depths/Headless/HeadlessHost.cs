@@ -15,7 +15,7 @@ public static class HeadlessHost
         using var signals = ExitSignals.Listen();
         using var session = new GameSession(options, services);
         var limit = options.Until ?? DefaultLimitSeconds;
-        return RunGuard.Run(session, signals, () =>
+        var code = RunGuard.Run(session, signals, () =>
         {
             while (!session.Finished && signals.Received == 0)
             {
@@ -25,6 +25,8 @@ public static class HeadlessHost
             }
             return 0;
         });
+        if (session.Stats != null) Console.WriteLine(session.Stats.Report());
+        return code;
     }
 }
 

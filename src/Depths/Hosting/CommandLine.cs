@@ -22,6 +22,7 @@ public static class CommandLine
           --screenshot FILE   windowed: save a PNG of the window when the run ends
           --fullscreen        start in fullscreen
           --dev               show the developer's level jumps in the menu
+          --stats             at the end, print frame times, collections and allocation
           --export-audio DIR  write every sound effect and music track as WAV files, then exit
           --help              show this help
         """;
@@ -46,6 +47,7 @@ public static class CommandLine
                 case "--invincible": o = o with { Invincible = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--export-audio": o = o with { ExportAudio = Value() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--scene":

@@ -42,6 +42,7 @@ public sealed class GameSession : IDisposable
         if (options.Record != null)
             recorder = Open("--record", options.Record, p => new StreamWriter(p, append: false) { AutoFlush = true });
 
+        if (options.Stats) Stats = new FrameStats();
         World.Boot(GameContent.FirstScene);
         if (options.Scene != null) JumpTo(options.Scene);
     }
@@ -137,8 +138,18 @@ public sealed class GameSession : IDisposable
             Quit();
             return;
         }
+        if (Stats == null)
+        {
+            World.Frame();
+            return;
+        }
+        var start = FrameStats.Now();
         World.Frame();
+        Stats.Update(start, World.Objects.Count);
     }
+
+    /// Frame figures for --stats; null when not asked for.
+    public FrameStats? Stats { get; }
 
     /// The app lost or regained the foreground.
     public void Pause(bool paused)

@@ -19,5 +19,7 @@ public sealed record HostOptions
     public bool Dev { get; init; }
     /// Write every clip and track as WAV files into this folder, then exit.
     public string? ExportAudio { get; init; }
+    /// Print frame timings, collections and allocation when the run ends.
+    public bool Stats { get; init; }
     public bool Help { get; init; }
 }

@@ -7,11 +7,12 @@ public static class Executable
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Depths.dll");
 
+    /// Runs the game, or with `program` another command line (such as xvfb-run) given in full.
     public static (int code, string stdout, string stderr) Run(IEnumerable<string> args, int timeoutMs = 120_000,
-        IDictionary<string, string?>? environment = null)
+        IDictionary<string, string?>? environment = null, string? program = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Dll);
+        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (program == null) psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment)

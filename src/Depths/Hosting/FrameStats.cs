@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Depths.Hosting;
+
+/// What `--stats` reports at the end of a run: how long updates and draws took (percentiles
+/// from a fixed histogram, so measuring allocates nothing), the collections of each
+/// generation and the bytes allocated per frame, and how many objects were alive.
+public sealed class FrameStats
+{
+    // Microsecond buckets up to a quarter second; slower frames land in the last one.
+    const int Buckets = 250_000;
+    readonly Histogram update = new(), draw = new();
+    readonly int[] gcStart = new int[3];
+    long bytesStart;
+    long frames;
+    int objectsMax;
+    int objectsEnd;
+
+    public FrameStats()
+    {
+        for (var g = 0; g < 3; g++) gcStart[g] = GC.CollectionCount(g);
+        bytesStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public static long Now() => Stopwatch.GetTimestamp();
+
+    public void Update(long since, int liveObjects)
+    {
+        update.Add(Stopwatch.GetElapsedTime(since));
+        frames++;
+        if (liveObjects > objectsMax) objectsMax = liveObjects;
+        objectsEnd = liveObjects;
+    }
+
+    public void Draw(long since) => draw.Add(Stopwatch.GetElapsedTime(since));
+
+    public string Report()
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(inv, $"stats: {frames} frames\n");
+        sb.Append("stats: update ms ").Append(update.Describe()).Append('\n');
+        sb.Append("stats: draw ms ").Append(draw.Count == 0 ? "(no drawing)" : draw.Describe()).Append('\n');
+        sb.Append(inv, $"stats: gc collections gen0 {GC.CollectionCount(0) - gcStart[0]}, gen1 {GC.CollectionCount(1) - gcStart[1]}, gen2 {GC.CollectionCount(2) - gcStart[2]}\n");
+        sb.Append(inv, $"stats: allocated {bytes} bytes, {(frames == 0 ? 0 : (double)bytes / frames):0.0} bytes per frame\n");
+        sb.Append(inv, $"stats: live objects max {objectsMax}, at the end {objectsEnd}");
+        return sb.ToString();
+    }
+
+    sealed class Histogram
+    {
+        readonly int[] counts = new int[Buckets];
+        double max;
+        public long Count;
+
+        public void Add(TimeSpan t)
+        {
+            var us = t.TotalMicroseconds;
+            counts[Math.Clamp((int)us, 0, Buckets - 1)]++;
+            if (us > max) max = us;
+            Count++;
+        }
+
+        double Percentile(double p)
+        {
+            var rank = (long)Math.Ceiling(p * Count);
+            long seen = 0;
+            for (var i = 0; i < Buckets; i++)
+            {
+                seen += counts[i];
+                if (seen >= rank) return i + 0.5;
+            }
+            return max;
+        }
+
+        public string Describe() => string.Create(CultureInfo.InvariantCulture,
+            $"p50 {Percentile(0.50) / 1000:0.000}, p95 {Percentile(0.95) / 1000:0.000}, p99 {Percentile(0.99) / 1000:0.000}, max {max / 1000:0.000}");
+    }
+}
