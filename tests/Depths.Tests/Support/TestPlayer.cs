@@ -90,6 +90,13 @@ public sealed class TestPlayer
                 if (Vector2.DistanceSquared(p, at) < Sight * Sight) bullets.Add((p, body.Velocity));
             }
 
+        // Hurt: fetch the nearest potion first.
+        Vector2? potion = null;
+        if (Depths.Game.Player.PlayerController.health < 3)
+            foreach (var p in world.Scenes.FindAllWithTag("potionHealth"))
+                if (p.ActiveInHierarchy && (potion == null || Vector2.Distance(at, new Vector2(p.Position.X, p.Position.Y)) < Vector2.Distance(at, potion.Value)))
+                    potion = new Vector2(p.Position.X, p.Position.Y);
+
         var toBoss = bossAt - at;
         var dist = toBoss.Length();
         var radial = dist > 0.01f ? toBoss / dist : Vector2.UnitY;
@@ -115,7 +122,8 @@ public sealed class TestPlayer
             }
             var end = at + dir * HeroSpeed * 0.3f;
             var d = Vector2.Distance(end, bossAt);
-            cost += MathF.Abs(d - KeepAt) * 6;
+            if (potion is { } goal) cost += Vector2.Distance(end, goal) * 6;
+            else cost += MathF.Abs(d - KeepAt) * 6;
             if (d < 2.2f) cost += 300;
             // Keep moving round the boss, so aimed shots miss behind.
             cost -= Vector2.Dot(dir, tangent) * 2.5f;

@@ -21,11 +21,11 @@ public static class BossPrefabs
     public static readonly BossKind[] Kinds =
     {
         // The Bone Warden: an even fan of eight.
-        new("boss1", "The Bone Warden", new[] { 112.5f, 131.8f, 151.1f, 170.4f, 189.6f, 208.9f, 228.2f, 247.5f }, false),
+        new("boss1", "The Bone Warden", new[] { 120f, 137, 154, 171, 189, 206, 223, 240 }, false),
         // The Cave Troll: its first muzzle follows the hero, the other seven fan out below.
         new("boss2", "The Cave Troll", new[] { 0f, 120, 140, 160, 180, 200, 220, 240 }, true),
         // The Lich: four pairs, walls of two bullets to slip between.
-        new("boss3", "The Lich", new[] { 105f, 115, 145, 155, 205, 215, 245, 255 }, false),
+        new("boss3", "The Lich", new[] { 125f, 135, 160, 170, 190, 200, 225, 235 }, false),
         // The Abyss Demon: the whole half-circle, wall to wall.
         new("boss4", "The Abyss Demon", new[] { 90f, 115.7f, 141.4f, 167.1f, 192.9f, 218.6f, 244.3f, 270 }, false),
     };
