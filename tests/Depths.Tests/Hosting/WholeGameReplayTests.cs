@@ -160,6 +160,70 @@ public class WholeGameReplayTests : IDisposable
         Assert.Equal(level + 1, Depths.Game.State.SaveLoadController.levelNum);
     }
 
+    /// A new save played from the menu through all sixteen levels and the victory scene back to
+    /// the menu: recorded with the whole-run player, replayed by the real executable, judged by
+    /// the trace. It may lose lives; it must finish.
+    [Fact]
+    public void A_new_save_plays_through_every_level_to_the_victory_scene_and_back_to_the_menu()
+    {
+        var replay = PathOf("game.jsonl");
+        var player = new WholeRunPlayer();
+        using (var session = new GameSession(new HostOptions { Headless = true, Record = replay, DataDir = PathOf("rec") }, new Services()))
+        {
+            var menuFrames = 0;
+            var menus = 0;
+            string? last = null;
+            while (session.World.Clock.ElapsedPrecise < 3000)
+            {
+                var scene = session.World.Scenes.ActiveName;
+                if (scene != last && scene == "menu") menus++;
+                last = scene;
+                if (scene == "menu")
+                {
+                    // Start once, from the first menu; the second menu is the end of the game.
+                    if (++menuFrames == 30 && menus == 1) session.Press("startGame");
+                    if (menus == 2 && menuFrames > 60) break;
+                }
+                else
+                {
+                    menuFrames = 0;
+                    player.Drive(session);
+                }
+                session.Step();
+            }
+            session.Quit();
+        }
+
+        var trace = ReplayWithExecutable(replay, PathOf("play"), invincible: false, until: 3000);
+        var scenes = trace.Where(e => e.GetProperty("event").GetString() == "scene").Select(e => e.GetProperty("scene").GetString()!).ToList();
+        var order = scenes.Where((s, i) => i == 0 || s != scenes[i - 1]).ToList();
+        Assert.Equal(new[] { "splash", "menu", "depth1", "boss1", "depth2", "boss2", "depth3", "boss3", "depth5", "boss4", "winDepth", "menu" }, order);
+
+        var states = States(trace).ToList();
+        var captions = states.Select(e => e.GetProperty("caption").GetString()!).Where(c => c != "").ToList();
+        var expected = Enumerable.Range(1, 4).SelectMany(d => Enumerable.Range(1, 4).Select(n => $"Depth {d}-{n}")).Append("Victory!").ToList();
+        Assert.Equal(expected, captions.Where((c, i) => i == 0 || c != captions[i - 1]).Where(expected.Contains));
+
+        // The level number climbs one at a time from 1 to 17 and is back at 1 in the last menu.
+        var levels = states.Where(e => e.GetProperty("scene").GetString() is not ("menu" or "splash"))
+            .Select(e => e.GetProperty("levelNum").GetInt32()).ToList();
+        levels = levels.Take(levels.IndexOf(17) + 1).ToList();
+        Assert.Equal(Enumerable.Range(1, 17), levels.Distinct());
+        Assert.All(levels.Zip(levels.Skip(1)), p => Assert.True(p.Second - p.First is 0 or 1, $"level {p.First} then {p.Second}"));
+        Assert.Equal(1, states.Last().GetProperty("levelNum").GetInt32());
+        Assert.Equal("menu", states.Last().GetProperty("scene").GetString());
+
+        // Each boss pays its 1000 coins: the score across its win panel rises by at least that.
+        foreach (var (boss, level) in new[] { ("boss1", 4), ("boss2", 8), ("boss3", 12), ("boss4", 16) })
+        {
+            var during = states.Where(e => e.GetProperty("scene").GetString() == boss).ToList();
+            var before = during.First(e => e.GetProperty("levelNum").GetInt32() == level).GetProperty("score").GetInt32();
+            var after = states.First(e => e.GetProperty("levelNum").GetInt32() == level + 1).GetProperty("score").GetInt32();
+            Assert.True(after - before >= 1000, $"{boss}: {before} then {after}");
+            Assert.DoesNotContain(during, e => e.GetProperty("levelNum").GetInt32() > level + 1);
+        }
+    }
+
     [Fact]
     public void Six_deaths_replay_the_level_five_times_then_end_the_game_keeping_the_coins()
     {

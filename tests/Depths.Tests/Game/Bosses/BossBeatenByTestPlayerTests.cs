@@ -27,7 +27,7 @@ public class BossBeatenByTestPlayerTests : IDisposable
     public void The_test_player_beats_the_boss_on_its_first_life(string scene, int level)
     {
         using var session = new GameSession(new HostOptions { Headless = true, Scene = scene, DataDir = Path.Combine(dir, scene) }, new Services());
-        var player = new TestPlayer();
+        var player = new WholeRunPlayer();
         var hits = 0;
         var lastHealth = 3;
         double started = -1;

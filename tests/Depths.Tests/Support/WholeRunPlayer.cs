@@ -6,19 +6,20 @@ using Depths.Hosting;
 
 namespace Depths.Tests.Support;
 
-/// A plain player for whole runs: in a depth it walks the shortest way to the exit shooting the
-/// nearest monster in reach; in a boss arena it keeps its distance from the boss, strafes round
-/// it, sidesteps the bullets it sees coming and shoots the boss.
-public sealed class TestPlayer
+/// A plain player for whole runs: in a depth it is the walk-and-shoot player; in a boss arena
+/// it keeps its distance from the boss, strafes round it, sidesteps the bullets it sees coming,
+/// fetches a potion when hurt and shoots the boss.
+public sealed class WholeRunPlayer
 {
     const float HeroSpeed = 4f;
     const float KeepAt = 4.6f;
     // Like a player, it minds only the bullets close by and looks a short moment ahead.
-    const float Sight = 2.5f;
-    const int Lookahead = 4;
+    const float Sight = 5f;
+    const int Lookahead = 6;
     readonly Dictionary<string, Navigator> maps = new();
+    readonly Dictionary<string, WalkAndShootPlayer> walkers = new();
     // A player's hand answers what it sees a few times a second, not every frame.
-    const int ReactionFrames = 6;
+    const int ReactionFrames = 1;
     float orbit = 1;
     int stuck;
     long decidedAt = -1000;
@@ -46,7 +47,14 @@ public sealed class TestPlayer
             return;
         }
         var boss = FindBoss(world);
-        var (move, aim) = boss != null ? FightBoss(world, nav, hero, boss) : WalkToExit(world, nav, hero);
+        if (boss == null)
+        {
+            var scene = world.Scenes.ActiveName;
+            if (!walkers.TryGetValue(scene, out var walker)) walkers[scene] = walker = new WalkAndShootPlayer(nav);
+            walker.Drive(session);
+            return;
+        }
+        var (move, aim) = FightBoss(world, nav, hero, boss);
         session.SetStick("left", move.X, move.Y);
         session.SetStick("right", aim.X, aim.Y);
     }
@@ -57,20 +65,6 @@ public sealed class TestPlayer
             if (o.Parent == null && o.ActiveInHierarchy && o.Get<Boss1Health>() is { Beaten: false })
                 return o;
         return null;
-    }
-
-    static (Vector2 move, Vector2 aim) WalkToExit(World world, Navigator nav, SceneObject hero)
-    {
-        var exit = world.Scenes.FindWithTag("win1");
-        var move = exit != null ? nav.Steer(hero.Position, exit.Position) : Vector2.Zero;
-        var aim = Vector2.Zero;
-        var best = 36f;
-        foreach (var m in world.Scenes.FindAllWithTag("enemy1"))
-        {
-            var d = new Vector2(m.Position.X - hero.Position.X, m.Position.Y - hero.Position.Y);
-            if (d.LengthSquared() < best) { best = d.LengthSquared(); aim = Vector2.Normalize(d); }
-        }
-        return (move, aim);
     }
 
     (Vector2 move, Vector2 aim) FightBoss(World world, Navigator nav, SceneObject hero, SceneObject boss)
