@@ -88,8 +88,9 @@ public static class MenuScreen
     static SceneObject BuyButton(World world, SceneObject root, string button, Roster.Character who, float cx)
     {
         var b = Button(world, root, button, $"Unlock: {who.Price}", "", cx - 50, 172, 100, 18);
-        Hud.ScreenSprite(world, b, "Lock", "ui.lock", cx + 22, 112, 12);
-        var price = Hud.Label(world, b, "Price", cx + 34, 124, 10, Gold, TextAlign.Left);
+        // Left of the picture, clear of the Next control on its right.
+        Hud.ScreenSprite(world, b, "Lock", "ui.lock", cx - 40, 108, 12);
+        var price = Hud.Label(world, b, "Price", cx - 30, 116, 10, Gold, TextAlign.Right);
         price.Text = $"{who.Price} coins";
         b.SetActive(false);
         return b;

@@ -38,7 +38,8 @@ public static class HouseAdView
         {
             renderer.Bank.TryGet("ui.button", out var plate);
             Renderer.DrawPlate(plate, rect);
-            renderer.DrawText($"Skip  {ad.Countdown}", x + bw / 2, y + 4, 10, TextAlign.Center, Color.White, true);
+            renderer.DrawText("Skip >", x + bw / 2, y + 4, 10, TextAlign.Center, Color.White, true);
+            renderer.DrawText($"closes in {ad.Countdown}", x - 6, y + 4, 10, TextAlign.Right, Dim, true);
         }
         else renderer.DrawText($"Skip in {ad.Countdown}", x + bw / 2, y + 4, 10, TextAlign.Center, Dim, true);
     }
