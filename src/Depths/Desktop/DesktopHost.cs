@@ -116,6 +116,7 @@ public static class DesktopHost
                 // A beat of slow motion is the window stepping the game more slowly; the
                 // game's clock still advances by whole fixed steps.
                 if (!holding) shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
+                HouseAdOverlay.Sync(shell, ads);
                 if (!holding && !shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
                 audio.Update();
                 var drawStart = FrameStats.Now();

@@ -48,6 +48,9 @@ public sealed class HouseAd : IAds
         Opened?.Invoke();
     }
 
+    /// Ends the ad at once (its overlay was taken away with others).
+    public void Close() => IsShowing = false;
+
     /// Once per drawn frame while showing: a skip request counts only once the skip is offered.
     public void Update(bool skip)
     {

@@ -20,6 +20,13 @@ public sealed class HouseAdOverlay : Overlay
     /// Where the skip control sits, in virtual pixels.
     public static readonly (float x, float y, float w, float h) SkipRect = (Engine.Viewport.Width - 76, Engine.Viewport.Height - 26, 68, 18);
 
+    /// Every frame: an ad whose overlay the shell cleared away (resuming from a pause opened
+    /// over it) is over, so the next one can show.
+    public static void Sync(WindowShell shell, HouseAd ad)
+    {
+        if (ad.IsShowing && shell.Overlays.Find<HouseAdOverlay>() == null) ad.Close();
+    }
+
     public override void Handle(ShellInput input)
     {
         var (x, y, w, h) = SkipRect;

@@ -95,6 +95,12 @@ public class HouseAdTests
             Frame();
             Assert.True(session.World.Clock.Frame > frame, "the game goes on after the ad");
 
+            // A pause menu opened over an ad and resumed clears the ad away: the next one can show.
+            ad.Show("", "AdPlay");
+            shell.Overlays.Clear();
+            HouseAdOverlay.Sync(shell, ad);
+            Assert.False(ad.IsShowing);
+
             session.Dispose();
             var saves = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).Count(e => e.GetProperty("event").GetString() == "save");
             Assert.Equal(2, saves); // the pause when the ad opened, the resume as it closed
