@@ -89,6 +89,8 @@ public sealed class InputMapper
             if (mouseAim == Vector2.Zero) mouseAim = Right;
         }
         var padAim = d.PadPresent ? StickMath.FromPad(d.PadRight.X, d.PadRight.Y, settings.PadDeadzone) : Vector2.Zero;
+        if (settings.AimAssist && padAim != Vector2.Zero && world.Scenes.FindWithTag("Player") is { } aimer)
+            padAim = AimAssist.Adjust(new Vector2(aimer.Position.X, aimer.Position.Y), padAim, world);
         Right = aim.Choose(aimKeys, mouseAim, padAim);
 
         // Fed on change only: a stick holds its value anyway, and a replay played in the

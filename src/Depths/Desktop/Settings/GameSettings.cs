@@ -26,6 +26,8 @@ public sealed class GameSettings
     public string GameSpeed { get; set; } = "100";
     public bool Vibration { get; set; } = true;
     public float PadDeadzone { get; set; } = 0.2f;
+    /// The pad's aim turns onto a monster it nearly points at.
+    public bool AimAssist { get; set; } = true;
     /// "auto", "always" or "never".
     public string OnScreenSticks { get; set; } = "auto";
     /// The controls overlay at the first level: not shown again once seen.

@@ -34,6 +34,9 @@ public static class SettingsTable
     public static readonly SliderSetting PadDeadzone = new("padDeadzone", "Pad deadzone", 0, 0.5f, 0.05f, 0.2f,
         s => s.PadDeadzone, (s, v) => s.PadDeadzone = v);
 
+    public static readonly ToggleSetting AimAssist = new("aimAssist", "Pad aim assist", true,
+        s => s.AimAssist, (s, v) => s.AimAssist = v);
+
     public static readonly ChoiceSetting OnScreenSticks = new("onScreenSticks", "On-screen sticks",
         ["auto", "always", "never"], ["Auto", "Always", "Never"], "auto",
         s => s.OnScreenSticks, (s, v) => s.OnScreenSticks = v);
@@ -44,7 +47,7 @@ public static class SettingsTable
     public static readonly IReadOnlyList<SettingEntry> All =
     [
         MasterVolume, MusicVolume, SfxVolume, Fullscreen, WindowSize, ScreenShake, ReducedFlashing,
-        GameSpeed, Vibration, PadDeadzone, OnScreenSticks, ShowFirstRunHelp,
+        GameSpeed, Vibration, PadDeadzone, AimAssist, OnScreenSticks, ShowFirstRunHelp,
     ];
 
     public static SettingEntry? Find(string key)

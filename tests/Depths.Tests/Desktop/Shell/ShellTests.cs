@@ -275,6 +275,31 @@ public sealed class ShellTests
     }
 
     [Theory]
+    [InlineData(8, true, 0)]     // nearly on it: turned onto the monster
+    [InlineData(-10, true, 0)]
+    [InlineData(8, false, 8)]    // assist off: exactly as the stick points
+    [InlineData(30, true, 30)]   // well off to the side: left alone
+    public void The_pads_aim_turns_onto_a_monster_it_nearly_points_at(float offDegrees, bool assist, float expectOff)
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(20);
+        run.Settings.AimAssist = assist;
+        var hero = run.World.Scenes.FindWithTag("Player")!;
+        var monsters = run.World.Scenes.FindAllWithTag("enemy1");
+        var target = monsters[0];
+        foreach (var m in monsters) m.Position = hero.Position + new System.Numerics.Vector3(0, -40, 0);
+        target.Position = hero.Position + new System.Numerics.Vector3(4, 1.5f, 0);
+        var toward = MathF.Atan2(1.5f, 4);
+        var a = toward + offDegrees * MathF.PI / 180;
+        // The pad reports y down.
+        run.Frame(d => { d.PadPresent = true; d.PadRight = new(MathF.Cos(a), -MathF.Sin(a)); });
+        var aim = run.Shell.Mapper.Right;
+        var off = (MathF.Atan2(aim.Y, aim.X) - toward) * 180 / MathF.PI;
+        Assert.Equal(expectOff, off, 1);
+        Assert.Equal(1f, aim.Length(), 2);
+    }
+
+    [Theory]
     [InlineData("100", 60)]
     [InlineData("80", 48)]
     [InlineData("60", 36)]
