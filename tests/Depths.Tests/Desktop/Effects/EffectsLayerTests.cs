@@ -133,6 +133,17 @@ public class EffectsLayerTests : IDisposable
         Look(w);
         Assert.True(fx.Gauge.LastHeart);
 
+        // The killing hit: the hero bursts and the run counts a death.
+        PlayerController.health = -1;
+        hero.SetActive(false);
+        Look(w);
+        Assert.True(Saw(FeelEvent.HeroDied, hero));
+        Assert.Equal(1, fx.Tally.Deaths);
+        Assert.False(fx.Gauge.LastHeart);
+        hero.SetActive(true);
+        PlayerController.health = 1;
+        w.Frames(1);
+
         // With reduced flashing the same hit lights the hero far less.
         var soft = new EffectsLayer(() => true);
         soft.Update(w.World, Dt, Vector2.Zero);
