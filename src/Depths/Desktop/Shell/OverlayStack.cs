@@ -15,5 +15,13 @@ public sealed class OverlayStack
 
     public void Clear() => open.Clear();
 
+    /// Closes an overlay and every one opened above it (screens opened from it); what was
+    /// open beneath it stays.
+    public void CloseFrom(Overlay o)
+    {
+        var i = open.IndexOf(o);
+        if (i >= 0) open.RemoveRange(i, open.Count - i);
+    }
+
     public T? Find<T>() where T : Overlay => open.OfType<T>().FirstOrDefault();
 }

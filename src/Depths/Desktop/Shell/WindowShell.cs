@@ -277,8 +277,8 @@ public sealed class WindowShell
     /// Closes the pause menu and anything opened from it.
     public void Resume()
     {
-        if (Overlays.Find<PauseOverlay>() == null) return;
-        Overlays.Clear();
+        if (Overlays.Find<PauseOverlay>() is not { } pause) return;
+        Overlays.CloseFrom(pause);
         Log("resume");
         ReportPause();
     }
@@ -291,7 +291,7 @@ public sealed class WindowShell
 
     public void QuitToMenu()
     {
-        Overlays.Clear();
+        if (Overlays.Find<PauseOverlay>() is { } pause) Overlays.CloseFrom(pause);
         Log("quit to menu");
         ReportPause();
         // The level's own button, so its fade and its trace lines are the game's.

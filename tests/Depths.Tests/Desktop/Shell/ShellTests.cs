@@ -155,6 +155,20 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void Resuming_closes_the_pause_menu_and_what_was_opened_from_it_but_not_what_lay_beneath()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(10);
+        var beneath = new ConfirmOverlay(run.Shell, "beneath", "?", "", () => { });
+        run.Shell.Overlays.Push(beneath);
+        run.Shell.OpenPause("test");
+        run.Shell.OpenSettings();
+        run.Shell.OpenBindings();
+        run.Shell.Resume();
+        Assert.Same(beneath, Assert.Single(run.Shell.Overlays.Open));
+    }
+
+    [Fact]
     public void Quit_to_menu_presses_the_levels_own_menu_button()
     {
         using var run = new ShellRun("depth1", ["{\"t\":1,\"host\":\"pause\"}", "{\"t\":1,\"host\":\"press\",\"widget\":\"quitToMenu\"}"]);
