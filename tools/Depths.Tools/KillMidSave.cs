@@ -43,10 +43,10 @@ public static class KillMidSave
             w.WriteLine("{\"t\":6,\"app\":\"quit\"}");
         }
 
-        // How long a whole run takes here, so kills land all over it, the saves included.
-        var calibrate = Stopwatch.StartNew();
-        GameProcess.Run(new[] { "--headless", "--replay", replay, "--data-dir", Path.Combine(dir, "calibration") });
-        var span = calibrate.Elapsed.TotalMilliseconds * 1.1;
+        // When this machine's runs reach their first save and their end, so the kills land
+        // around the saves rather than in the start-up.
+        var (firstSave, end) = Calibrate(replay, Path.Combine(dir, "calibration"));
+        var from = Math.Max(0, firstSave - 0.2 * (end - firstSave));
 
         int unreadable = 0, older = 0, leftoversBefore = 0, leftoversAfter = 0, missingBackup = 0, early = 0, late = 0;
         var lastLives = 0;
@@ -57,7 +57,7 @@ public static class KillMidSave
             {
                 _ = p.StandardError.ReadToEndAsync();
                 _ = p.StandardOutput.ReadToEndAsync();
-                Thread.Sleep(TimeSpan.FromMilliseconds((0.3 + 0.7 * random.NextDouble()) * span));
+                Thread.Sleep(TimeSpan.FromMilliseconds(from + random.NextDouble() * (end - from)));
                 try { p.Kill(); } catch (InvalidOperationException) { } // SIGKILL; it may have ended already
                 p.WaitForExit();
             }
@@ -89,12 +89,40 @@ public static class KillMidSave
         return new Report(kills, unreadable, older, leftoversBefore, leftoversAfter, missingBackup, early, late, clock.Elapsed);
     }
 
+    static (double firstSaveMs, double endMs) Calibrate(string replay, string dir)
+    {
+        var trace = Path.Combine(dir, "trace.jsonl");
+        Directory.CreateDirectory(dir);
+        var clock = Stopwatch.StartNew();
+        using var p = GameProcess.Start(new[] { "--headless", "--replay", replay, "--trace", trace, "--data-dir", dir });
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        var first = -1.0;
+        while (!p.HasExited)
+        {
+            if (first < 0 && File.Exists(trace) && CompletedSaves(trace).Count > 0) first = clock.Elapsed.TotalMilliseconds;
+            Thread.Sleep(1);
+        }
+        var end = clock.Elapsed.TotalMilliseconds;
+        return (first < 0 ? end / 2 : first, end);
+    }
+
     /// The lifeCount of every save the trace shows as written (a cut-off last line is skipped).
     static List<int> CompletedSaves(string trace)
     {
         var list = new List<int>();
         if (!File.Exists(trace)) return list;
-        foreach (var line in File.ReadLines(trace))
+        string[] lines;
+        try
+        {
+            using var fs = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            lines = new StreamReader(fs).ReadToEnd().Split('\n');
+        }
+        catch (IOException)
+        {
+            return list;
+        }
+        foreach (var line in lines)
         {
             if (!line.Contains("\"save\"")) continue;
             try

@@ -20,10 +20,15 @@ switch (command)
     case "determinism":
     {
         // The Debug build beside this tool, and a Release build of the game made beforehand.
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Depths.slnx"))) root = Path.GetDirectoryName(root)!;
-        var debug = Path.Combine(root, "src/Depths/bin/Debug/net10.0/Depths.dll");
-        var release = Path.Combine(root, "src/Depths/bin/Release/net10.0/Depths.dll");
+        string debug, release;
+        if (args.Length > 5) (debug, release) = (args[4], args[5]);
+        else
+        {
+            var root = AppContext.BaseDirectory;
+            while (!File.Exists(Path.Combine(root, "Depths.slnx"))) root = Path.GetDirectoryName(root)!;
+            debug = Path.Combine(root, "src/Depths/bin/Debug/net10.0/Depths.dll");
+            release = Path.Combine(root, "src/Depths/bin/Release/net10.0/Depths.dll");
+        }
         var report = Determinism.Run(new[] { debug, release }, runsEach: Arg(1, 10), seconds: Arg(2, 600), seed: Arg(3, 7));
         Console.WriteLine(report);
         return report.Passed ? 0 : 1;
@@ -40,7 +45,8 @@ switch (command)
             Depths tools
               kill-mid-save [KILLS] [SEED]    SIGKILL the game around its saves, then load what is left
               fuzz [CASES] [SEED]             mutated save, settings, replay and map files (maps get CASES/5)
-              determinism [RUNS] [SECONDS] [SEED]   one random replay through the Debug and Release builds
+              determinism [RUNS] [SECONDS] [SEED] [DEBUG.dll RELEASE.dll]
+                                          one random replay through the Debug and Release builds
               soak [SECONDS] [SEED]           random input over every scene, with and without --invincible
             """);
         return command == "help" ? 0 : 2;

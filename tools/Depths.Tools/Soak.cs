@@ -10,12 +10,12 @@ public static class Soak
 {
     public static readonly string[] Scenes = { "menu", "depth1", "depth2", "depth3", "depth5", "boss1", "boss2", "boss3", "boss4", "winDepth" };
 
-    public sealed record Run(string Scene, bool Invincible, int ExitCode, bool Exception, long RssStartKb, long RssPeakKb, long RssEndKb,
+    public sealed record Run(string Scene, bool Invincible, int ExitCode, bool Exception, long RssStartKb, long RssHalfKb, long RssPeakKb, long RssEndKb,
         int ObjectsMax, int ObjectsEnd, string Gc, TimeSpan Took)
     {
         public override string ToString() =>
             $"{Scene,-9} {(Invincible ? "invincible" : "mortal    ")} exit {ExitCode} {(Exception ? "EXCEPTION" : "no exception")}, " +
-            $"rss start {RssStartKb / 1024} MB peak {RssPeakKb / 1024} MB end {RssEndKb / 1024} MB, objects max {ObjectsMax} end {ObjectsEnd}, {Gc}, {Took.TotalSeconds:0.0} s";
+            $"rss start {RssStartKb / 1024} MB half-way {RssHalfKb / 1024} MB peak {RssPeakKb / 1024} MB end {RssEndKb / 1024} MB, objects max {ObjectsMax} end {ObjectsEnd}, {Gc}, {Took.TotalSeconds:0.0} s";
     }
 
     public static List<Run> RunAll(double seconds, int seed, IEnumerable<string>? scenes = null, Action<string>? progress = null)
@@ -51,19 +51,22 @@ public static class Soak
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
         long start = 0, peak = 0, end = 0;
+        var samples = new List<long>();
         while (!p.WaitForExit(100))
         {
             var rss = Rss(p.Id);
             if (rss <= 0) continue;
             if (start == 0 && clock.Elapsed > TimeSpan.FromSeconds(1)) start = rss; // after start-up
+            samples.Add(rss);
             peak = Math.Max(peak, rss);
             end = rss;
         }
+        var half = samples.Count > 0 ? samples[samples.Count / 2] : end;
         var stdout = output.Result;
         var objects = Regex.Match(stdout, @"live objects max (\d+), at the end (\d+)");
         var gc = Regex.Match(stdout, @"gc collections (.*)");
         var failed = err.Result.Contains("Exception") || err.Result.Contains("stopped by an error");
-        return new Run(scene, invincible, p.ExitCode, failed, start == 0 ? end : start, peak, end,
+        return new Run(scene, invincible, p.ExitCode, failed, start == 0 ? end : start, half, peak, end,
             objects.Success ? int.Parse(objects.Groups[1].Value, CultureInfo.InvariantCulture) : -1,
             objects.Success ? int.Parse(objects.Groups[2].Value, CultureInfo.InvariantCulture) : -1,
             gc.Success ? "gc " + gc.Groups[1].Value.Trim() : "no stats", clock.Elapsed);

@@ -145,9 +145,11 @@ public sealed class Renderer : IDisposable
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            // Indexed: a foreach over the interface would box its enumerator for every object.
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                switch (c)
+                switch (components[k])
                 {
                     case Sprite s when s.ScreenSpace: screenItems.Add(new Item(s.Order, i, s)); break;
                     case Sprite s: worldItems.Add(new Item(s.Order, i, s)); break;

@@ -15,6 +15,9 @@ public sealed class FrameStats
     readonly int[] gcStart = new int[3];
     long bytesStart;
     long frames;
+    // Allocation once the run has settled (start-up, first loads and warm-up excluded).
+    const int SteadyAfter = 120;
+    long steadyBytesStart;
     int objectsMax;
     int objectsEnd;
 
@@ -30,6 +33,7 @@ public sealed class FrameStats
     {
         update.Add(Stopwatch.GetElapsedTime(since));
         frames++;
+        if (frames == SteadyAfter) steadyBytesStart = GC.GetAllocatedBytesForCurrentThread();
         if (liveObjects > objectsMax) objectsMax = liveObjects;
         objectsEnd = liveObjects;
     }
@@ -45,7 +49,10 @@ public sealed class FrameStats
         sb.Append("stats: update ms ").Append(update.Describe()).Append('\n');
         sb.Append("stats: draw ms ").Append(draw.Count == 0 ? "(no drawing)" : draw.Describe()).Append('\n');
         sb.Append(inv, $"stats: gc collections gen0 {GC.CollectionCount(0) - gcStart[0]}, gen1 {GC.CollectionCount(1) - gcStart[1]}, gen2 {GC.CollectionCount(2) - gcStart[2]}\n");
-        sb.Append(inv, $"stats: allocated {bytes} bytes, {(frames == 0 ? 0 : (double)bytes / frames):0.0} bytes per frame\n");
+        sb.Append(inv, $"stats: allocated {bytes} bytes, {(frames == 0 ? 0 : (double)bytes / frames):0.0} bytes per frame");
+        if (frames > SteadyAfter)
+            sb.Append(inv, $", {(double)(GC.GetAllocatedBytesForCurrentThread() - steadyBytesStart) / (frames - SteadyAfter):0.0} per steady frame (after the first {SteadyAfter})");
+        sb.Append('\n');
         sb.Append(inv, $"stats: live objects max {objectsMax}, at the end {objectsEnd}");
         return sb.ToString();
     }

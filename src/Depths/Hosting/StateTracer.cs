@@ -13,12 +13,19 @@ public sealed class StateTracer
     readonly World world;
     readonly Trace trace;
     long nextSecond;
+    // The scene's level flow, found once per scene rather than by a walk over every object
+    // each second.
+    GameController? flow;
 
     public StateTracer(World world, Trace trace)
     {
         this.world = world;
         this.trace = trace;
-        world.SceneStarted += _ => WriteState();
+        world.SceneStarted += _ =>
+        {
+            flow = null;
+            WriteState();
+        };
         world.FrameEnded += OnFrameEnded;
         world.Store.Committed += WriteSave;
     }
@@ -57,12 +64,20 @@ public sealed class StateTracer
 
     string Caption()
     {
-        foreach (var o in world.Objects)
+        if (flow == null || flow.Object.IsRemoved)
         {
-            var gc = o.Get<GameController>();
-            if (gc != null && !o.IsRemoved) return gc.levelText?.Text ?? "";
+            flow = null;
+            foreach (var o in world.Objects)
+            {
+                var gc = o.Get<GameController>();
+                if (gc != null && !o.IsRemoved)
+                {
+                    flow = gc;
+                    break;
+                }
+            }
         }
-        return "";
+        return flow?.levelText?.Text ?? "";
     }
 
     void WriteSave()
