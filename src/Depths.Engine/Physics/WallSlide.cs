@@ -23,10 +23,74 @@ internal sealed class WallSlide
     const int Passes = 6;
 
     readonly List<Shape> walls = new();
+    // A grid over the walls, so a mover looks only at the walls near it: cell -> wall indices.
+    const float Cell = 2;
+    readonly Dictionary<long, List<int>> grid = new();
+    readonly Stack<List<int>> spareLists = new();
+    readonly List<int> near = new();
+    readonly HashSet<int> seen = new();
+    bool gridDirty;
 
-    public void Clear() => walls.Clear();
+    public void Clear()
+    {
+        walls.Clear();
+        gridDirty = true;
+    }
 
-    public void Add(Shape wall) => walls.Add(wall);
+    public void Add(Shape wall)
+    {
+        walls.Add(wall);
+        gridDirty = true;
+    }
+
+    static long Key(int cx, int cy) => ((long)cx << 32) ^ (uint)cy;
+
+    static int CellOf(float v) => (int)MathF.Floor(v / Cell);
+
+    void BuildGrid()
+    {
+        gridDirty = false;
+        foreach (var list in grid.Values)
+        {
+            list.Clear();
+            spareLists.Push(list);
+        }
+        grid.Clear();
+        for (var w = 0; w < walls.Count; w++)
+        {
+            var wall = walls[w];
+            // A huge wall is kept out of the grid walk's way by clamping its cell span.
+            int x0 = CellOf(wall.MinX), x1 = Math.Min(CellOf(wall.MaxX), x0 + 4096);
+            int y0 = CellOf(wall.MinY), y1 = Math.Min(CellOf(wall.MaxY), y0 + 4096);
+            for (var cx = x0; cx <= x1; cx++)
+            for (var cy = y0; cy <= y1; cy++)
+            {
+                var key = Key(cx, cy);
+                if (!grid.TryGetValue(key, out var list))
+                {
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<int>();
+                    grid[key] = list;
+                }
+                list.Add(w);
+            }
+        }
+    }
+
+    /// The walls whose cells the box from `min` to `max` touches, each once.
+    void Gather(Vector2 min, Vector2 max)
+    {
+        if (gridDirty) BuildGrid();
+        near.Clear();
+        seen.Clear();
+        int x0 = CellOf(min.X), x1 = CellOf(max.X), y0 = CellOf(min.Y), y1 = CellOf(max.Y);
+        for (var cx = x0; cx <= x1; cx++)
+        for (var cy = y0; cy <= y1; cy++)
+        {
+            if (!grid.TryGetValue(Key(cx, cy), out var list)) continue;
+            foreach (var w in list)
+                if (seen.Add(w)) near.Add(w);
+        }
+    }
 
     public int Count => walls.Count;
 
@@ -41,8 +105,14 @@ internal sealed class WallSlide
         var stepLength = MathF.Max(reach * 0.5f, 0.01f);
         var delta = to - from;
         var steps = (int)MathF.Ceiling(delta.Length() / stepLength);
-        var at = PushOut(from, parts);
-        for (var i = 0; i < steps; i++) at = PushOut(at + delta / steps, parts);
+        // The walls anywhere along the way, gathered once for the whole move.
+        var reachOut = 0f;
+        foreach (var part in parts) reachOut = MathF.Max(reachOut, part.Centre.Length() + part.Half.Length());
+        var pad = new Vector2(reachOut * 2 + 0.1f);
+        Gather(Vector2.Min(from, to) - pad, Vector2.Max(from, to) + pad);
+        if (near.Count == 0) return to;
+        var at = Resolve(from, parts);
+        for (var i = 0; i < steps; i++) at = Resolve(at + delta / steps, parts);
         return at;
     }
 
@@ -51,6 +121,18 @@ internal sealed class WallSlide
     /// on is pushed from, not the corner of the next box along it.
     public Vector2 PushOut(Vector2 at, ReadOnlySpan<Shape> parts)
     {
+        if (walls.Count == 0 || parts.Length == 0) return at;
+        var reachOut = 0f;
+        foreach (var part in parts) reachOut = MathF.Max(reachOut, part.Centre.Length() + part.Half.Length());
+        // A push can carry the shape about a part's size; the margin keeps those walls in view.
+        var pad = new Vector2(reachOut * 3 + 0.1f);
+        Gather(at - pad, at + pad);
+        return Resolve(at, parts);
+    }
+
+    /// Pushes out of the walls gathered last.
+    Vector2 Resolve(Vector2 at, ReadOnlySpan<Shape> parts)
+    {
         for (var pass = 0; pass < Passes; pass++)
         {
             var best = Vector2.Zero;
@@ -58,9 +140,9 @@ internal sealed class WallSlide
             foreach (var part in parts)
             {
                 var centre = at + part.Centre;
-                for (var w = 0; w < walls.Count; w++)
+                for (var n = 0; n < near.Count; n++)
                 {
-                    var wall = walls[w];
+                    var wall = walls[near[n]];
                     if (centre.X - part.Half.X >= wall.MaxX || centre.X + part.Half.X <= wall.MinX ||
                         centre.Y - part.Half.Y >= wall.MaxY || centre.Y + part.Half.Y <= wall.MinY) continue;
                     var push = Separation(centre, part, wall);
