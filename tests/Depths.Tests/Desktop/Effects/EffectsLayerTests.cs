@@ -171,6 +171,42 @@ public class EffectsLayerTests : IDisposable
         Assert.Equal(1, slow.TimeScale);
     }
 
+    [Theory]
+    [InlineData("death")]
+    [InlineData("win")]
+    public void The_death_and_win_panels_come_with_a_beat_of_slow_motion(string panel)
+    {
+        using var s = new GameSession(new HostOptions { Headless = true, Scene = "depth1", DataDir = Path.Combine(dir, panel) }, new Services());
+        for (var i = 0; i < 30; i++) { s.Step(); fx.Update(s.World, Dt, Vector2.Zero); }
+        Assert.Equal(1, fx.TimeScale);
+        if (panel == "death") Depths.Game.Flow.GameController.playerDead = true;
+        else Depths.Game.Flow.GameController.playerWon = true;
+        s.Step();
+        s.Step();
+        fx.Update(s.World, Dt, Vector2.Zero);
+        Assert.True(Saw(panel == "death" ? FeelEvent.DeathPanel : FeelEvent.WinPanel));
+        Assert.Equal(SlowMotion.Slowest, fx.TimeScale, 2);
+        // The game's clock went on in whole steps all the same.
+        Assert.Equal(32, s.World.Clock.Frame);
+    }
+
+    [Fact]
+    public void The_victory_scene_shows_the_run_on_a_panel_with_the_hud_and_sticks_hidden()
+    {
+        Depths.Game.Economy.CoinController.score = 0;
+        using var s = new GameSession(new HostOptions { Headless = true, Scene = "winDepth", DataDir = Path.Combine(dir, "win") }, new Services());
+        Depths.Game.Economy.CoinController.score = 12345;
+        while (s.World.Clock.ElapsedPrecise < 2) { s.Step(); fx.Update(s.World, Dt, Vector2.Zero); }
+        Assert.True(fx.Victory.Showing);
+        Assert.Equal("12345", fx.Victory.Values[1]);
+        SceneObject Named(string name) => s.World.Objects.First(o => o.Name == name && !o.IsRemoved);
+        Assert.True(fx.Hides(Named("h1")));
+        Assert.True(fx.Hides(Named("LeftStick")));
+        Assert.True(fx.Hides(Named("resetButton")));
+        Assert.False(fx.Hides(Named("youWon")));
+        Assert.False(fx.Hides(Named("levelText")));
+    }
+
     [Fact]
     public void Watching_a_fight_allocates_nothing_once_warm()
     {
