@@ -130,6 +130,8 @@ public sealed class EffectsLayer
         colour = 0;
         if (!Enabled) return 0;
         var f = Flashes.FlashOf(o, out colour);
+        // A hurt hero blinks white first and then red, so the hit reads at once.
+        if (colour == Palette.Red3 && f > 0.6f) colour = Palette.White;
         return reducedFlashing() ? f * 0.35f : f;
     }
 

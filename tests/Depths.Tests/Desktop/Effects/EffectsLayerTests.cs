@@ -127,6 +127,9 @@ public class EffectsLayerTests : IDisposable
         Look(w);
         Assert.True(Saw(FeelEvent.HeroHit, hero));
         Assert.True(fx.FlashOf(hero, out var colour) > 0);
+        Assert.Equal(Depths.Game.Content.Art.Palette.White, colour);
+        for (var i = 0; i < 5; i++) fx.Update(w.World, Dt, Vector2.Zero);
+        Assert.True(fx.FlashOf(hero, out colour) > 0);
         Assert.Equal(Depths.Game.Content.Art.Palette.Red3, colour);
         Assert.False(fx.Gauge.LastHeart);
         PlayerController.health = 1;
