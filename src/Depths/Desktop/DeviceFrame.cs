@@ -24,7 +24,6 @@ public sealed class DeviceFrame
     public bool MouseMoved { get; set; }
     public bool MousePressed { get; set; }
     public bool MouseDown { get; set; }
-    public bool MouseReleased { get; set; }
     public float Wheel { get; set; }
 
     /// The window is in the background or minimised.
@@ -50,7 +49,7 @@ public sealed class DeviceFrame
         PadDown.Clear();
         PadPresent = false;
         PadLeft = PadRight = Vector2.Zero;
-        MouseMoved = MousePressed = MouseDown = MouseReleased = Away = false;
+        MouseMoved = MousePressed = MouseDown = Away = false;
         Wheel = 0;
     }
 }

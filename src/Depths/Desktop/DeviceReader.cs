@@ -66,7 +66,6 @@ public sealed class DeviceReader
         d.Mouse = mouse;
         d.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         d.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        d.MouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         d.Wheel = Raylib.GetMouseWheelMove();
         d.Away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
     }

@@ -64,7 +64,7 @@ public sealed class InputMapper
             else drag = Drag.Aim;
         }
         if (!d.MouseDown && !d.MousePressed) drag = Drag.None;
-        var fireKey = HeldKey(d, GameAction.Fire);
+        var fireKey = Held(d, GameAction.Fire);
 
         // Left stick: move.
         var keys = StickMath.FromKeys(Held(d, GameAction.MoveLeft), Held(d, GameAction.MoveRight),
@@ -105,9 +105,7 @@ public sealed class InputMapper
         if (Pressed(d, GameAction.BuyLife)) PressIfShown(session, "buyLife");
     }
 
-    bool Held(DeviceFrame d, GameAction a) => HeldKey(d, a);
-
-    bool HeldKey(DeviceFrame d, GameAction a)
+    bool Held(DeviceFrame d, GameAction a)
     {
         foreach (var k in Bindings[a].Keys)
             if (k != KeyboardKey.Null && d.Down(k)) return true;

@@ -11,7 +11,7 @@ public sealed class ShellInput
 {
     public bool Up, Down, Left, Right, Next, Previous, Confirm, Back, Pause, Fullscreen;
     public Vector2 Pointer;
-    public bool PointerMoved, Click, PointerDown;
+    public bool PointerMoved, Click;
     public float Wheel;
     /// Anything at all was pressed or moved (for the help overlay).
     public bool Any;
@@ -55,7 +55,6 @@ public sealed class ShellInput
         Pointer = d.Mouse;
         PointerMoved = d.MouseMoved;
         Click = d.MousePressed;
-        PointerDown = d.MouseDown;
         Wheel = d.Wheel;
         Key = d.KeysPressed.Count > 0 ? d.KeysPressed[0] : KeyboardKey.Null;
         PadButton = d.PadPressed.Count > 0 ? d.PadPressed[0] : null;

@@ -169,6 +169,23 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_bindings_list_scrolls_to_keep_the_focus_in_view()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(10);
+        run.Shell.OpenPause("test");
+        run.Shell.OpenBindings();
+        var list = Assert.IsType<BindingsOverlay>(run.Shell.Overlays.Top);
+        Assert.True(list.MoreBelow && !list.MoreAbove);
+        run.Tap(KeyboardKey.Up); // from the first row round to "Back" at the foot
+        Assert.Equal("back", list.Focus!.Id);
+        Assert.True(list.Focus.Visible && list.MoreAbove);
+        Assert.False(list.Find("bind.moveUp.key1")!.Visible);
+        run.Tap(KeyboardKey.Down);
+        Assert.True(list.Find("bind.moveUp.key1")!.Visible);
+    }
+
+    [Fact]
     public void Quit_to_menu_presses_the_levels_own_menu_button()
     {
         using var run = new ShellRun("depth1", ["{\"t\":1,\"host\":\"pause\"}", "{\"t\":1,\"host\":\"press\",\"widget\":\"quitToMenu\"}"]);
