@@ -12,6 +12,19 @@ if (args.Length > 0 && args[0] == "--quick")
     }
     return;
 }
+// --bosses: the longest and the busiest fights, traced, beside the floor of a firing depth1.
+if (args.Length > 0 && args[0] == "--bosses")
+{
+    var (floor, floorMs, floorAlloc) = FiringRun.Measure("depth1", 300);
+    Console.WriteLine($"depth1 (floor, firing, no trace): 300 s in {floorMs:0} ms = {floor:0}x real time, {floorAlloc} bytes per frame");
+    foreach (var (scene, seconds) in new[] { ("boss1", 372.0), ("boss3", 226.2) })
+        foreach (var trace in new[] { true, false })
+        {
+            var (factor, ms, perFrame) = BossRun.Measure(scene, seconds, trace);
+            Console.WriteLine($"{scene} ({(trace ? "trace on" : "no trace")}): {seconds:0.#} s of fight in {ms:0} ms = {factor:0}x real time, {perFrame} bytes per frame");
+        }
+    return;
+}
 // --deaths counts how often the mortal walk-and-shoot player dies on each level.
 if (args.Length > 0 && args[0] == "--deaths")
 {

@@ -190,18 +190,20 @@ internal static class BossArt
         ".....S.....",
     };
 
-    // Aimed bullet: a barbed arrowhead pointing right (its flight), pale gold edged with red.
+    // Aimed bullet: a barbed arrowhead pointing up (its flight), pale gold edged with red.
     private static readonly string[] Barb =
     {
-        "RR.........",
-        ".RSo.......",
-        "..SYyo.....",
-        "RSYY66YSR..",
-        "RSYY666YSRR",
-        "RSYY66YSR..",
-        "..SYyo.....",
-        ".RSo.......",
-        "RR.........",
+        "....R....",
+        "....R....",
+        "...RSR...",
+        "...SYS...",
+        "...Y6Y...",
+        "..o666o..",
+        "..y666y..",
+        ".oYYYYYo.",
+        ".SSYYYSS.",
+        "RR.SSS.RR",
+        "R..RRR..R",
     };
 
     /// <summary>The bosses by the name their pictures go by, with their left halves.</summary>

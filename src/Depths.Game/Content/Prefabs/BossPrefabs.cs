@@ -10,9 +10,9 @@ namespace Depths.Game.Content.Prefabs;
 public static class BossPrefabs
 {
     /// The ring bullet: a star on the boss-bullet layer, one heart on contact, ends at walls.
-    public static readonly Template RingBullet = new("bossBullet", root => Bullet(root, "bossbullet.ring", 0.32f, turn: 0));
+    public static readonly Template RingBullet = new("bossBullet", root => Bullet(root, "bossbullet.ring", 0.32f));
     /// The aimed bullet: a barbed bolt flying point first.
-    public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.26f, turn: 90));
+    public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.26f));
 
     /// How each boss is drawn, called, and how its ring is turned (degrees from up, muzzles 1 to 8).
     public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle);
@@ -129,14 +129,13 @@ public static class BossPrefabs
         return m;
     }
 
-    static void Bullet(SceneObject root, string art, float radius, float turn)
+    // One object per bullet: the picture points along the muzzle's up, as the bullet flies.
+    static void Bullet(SceneObject root, string art, float radius)
     {
         root.Tag = "enemyAxe";
         root.Add(new Body { Kind = BodyKind.Dynamic, Mass = 1 });
         root.Add(Collider.Circle(radius, CollisionLayer.BossShot));
         root.Add(new BossBullet());
-        var look = root.World.Create("look", root);
-        look.SetLocalEulerAngles(0, 0, turn);
-        look.Add(new Sprite { Art = art, Order = 16 });
+        root.Add(new Sprite { Art = art, Order = 16 });
     }
 }
