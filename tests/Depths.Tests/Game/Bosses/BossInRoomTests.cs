@@ -1,0 +1,77 @@
+using System.Numerics;
+using Depths.Engine;
+using Depths.Game.Bosses;
+using Depths.Game.Content.Prefabs;
+using Depths.Tests.Support;
+using Xunit;
+
+namespace Depths.Tests.Game.Bosses;
+
+/// The boss in a bare room: its bullets end at walls, the beating hit ends its fight, and
+/// the HUD bar follows its health.
+public class BossInRoomTests
+{
+    [Fact]
+    public void A_boss_bullet_ends_at_a_wall_and_one_that_misses_is_gone_after_five_seconds()
+    {
+        SceneObject toWall = null!, free = null!;
+        var t = new TestWorld(w =>
+        {
+            var wall = w.Create("wall");
+            wall.Add(Collider.Box(1, 10, CollisionLayer.Wall, trigger: false)).Offset = new Vector2(3, 0);
+        });
+        toWall = t.World.Spawn(BossPrefabs.RingBullet, Vector3.Zero, Quaternion.Identity);
+        toWall.Get<Body>()!.ApplyImpulse(new Vector2(6, 0));
+        toWall.RemoveAfter(BossWeapons.Life);
+        free = t.World.Spawn(BossPrefabs.AimedBullet, Vector3.Zero, Quaternion.Identity);
+        free.Get<Body>()!.ApplyImpulse(new Vector2(-6, 0));
+        free.RemoveAfter(BossWeapons.Life);
+        t.Seconds(1);
+        Assert.False(toWall.ActiveSelf);
+        Assert.True(toWall.Position.X < 3);
+        Assert.True(free.ActiveSelf);
+        t.Seconds(4.1);
+        Assert.True(free.IsRemoved && toWall.IsRemoved);
+    }
+
+    [Fact]
+    public void The_beating_hit_stops_the_fight_and_takes_the_health_bar_away()
+    {
+        SceneObject boss = null!, bar = null!;
+        Boss1Health health = null!;
+        var t = new TestWorld(w =>
+        {
+            var hero = w.Create("hero");
+            hero.Tag = "Player";
+            hero.Position = new Vector3(0, -40, 0);
+            boss = w.Create("boss");
+            health = BossPrefabs.Boss(boss, 3, 4);
+            bar = BossBar.Build(w, "The Lich", health);
+        });
+        var log = new SpawnLog(t.World);
+        var fill = bar.FindChild("Fill")!.Get<Sprite>()!;
+        var full = fill.Width;
+        t.Seconds(3.5);
+        Assert.NotEmpty(log.All());
+
+        void Hit()
+        {
+            var shot = t.World.Create("shot");
+            shot.Tag = "bullet";
+            shot.Position = boss.Position + new Vector3(0, -0.5f, 0);
+            shot.Add(new Body());
+            shot.Add(Collider.Circle(0.15f, CollisionLayer.Projectile));
+            t.World.FinishBuild();
+            t.Frames(2);
+        }
+        Hit();
+        Assert.Equal(full * 3 / 4, fill.Width, 3);
+        Assert.True(bar.ActiveSelf);
+        Hit(); Hit(); Hit();
+        Assert.False(boss.ActiveSelf);
+        Assert.False(bar.ActiveSelf);
+        var fired = log.All().Count;
+        t.Seconds(5);
+        Assert.Equal(fired, log.All().Count);
+    }
+}
