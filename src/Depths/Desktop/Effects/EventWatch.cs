@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Game.Bosses;
 using Depths.Game.Enemies;
 using Depths.Game.Flow;
 using Depths.Game.Player;
@@ -120,14 +121,17 @@ public sealed class EventWatch
 
     void WatchMonster(SceneObject o)
     {
+        // A monster counts its health in its hit behaviour, a boss in its own.
         var hit = o.Get<EnemyHit>();
-        var health = hit?.health ?? 0;
+        var boss = hit == null ? o.Get<Boss1Health>() : null;
+        var counted = hit != null || boss != null;
+        var health = hit?.health ?? boss?.health ?? 0;
         var active = o.ActiveInHierarchy;
         if (seen.TryGetValue(o, out var s))
         {
-            if (active && hit != null && health < s.Health) events.Add(new GameEvent(FeelEvent.MonsterHit, o, PixelsOf(o.Position)));
+            if (active && counted && health < s.Health) events.Add(new GameEvent(FeelEvent.MonsterHit, o, PixelsOf(o.Position)));
             // Cleared from the start area is not a death: only a monster that ran out of health falls.
-            if (s.Active && !active && hit != null && health < 1)
+            if (s.Active && !active && counted && health < 1)
                 events.Add(new GameEvent(FeelEvent.MonsterDied, o, PixelsOf(o.Position), Art: s.Art));
         }
         seen[o] = new Seen { Frame = pass, Active = active, Health = health, Art = active ? ArtOf(o) : s.Art ?? "" };

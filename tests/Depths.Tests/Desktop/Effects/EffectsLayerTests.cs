@@ -29,8 +29,9 @@ public class EffectsLayerTests : IDisposable
     [Fact]
     public void A_hit_monster_flashes_and_a_fallen_one_bursts_but_one_cleared_from_the_start_does_not()
     {
-        SceneObject m = null!, cleared = null!;
+        SceneObject m = null!, cleared = null!, boss = null!;
         EnemyHit hit = null!;
+        Depths.Game.Bosses.Boss1Health bossHealth = null!;
         var w = new TestWorld(world =>
         {
             m = world.Create("chaser");
@@ -39,8 +40,14 @@ public class EffectsLayerTests : IDisposable
             cleared = world.Create("cleared");
             cleared.Tag = "enemy1";
             cleared.Add(new EnemyHit { health = 2, enemy = cleared });
+            boss = world.Create("boss");
+            boss.Tag = "enemy1";
+            bossHealth = boss.Add(new Depths.Game.Bosses.Boss1Health { health = 25, boss1 = boss });
         });
         Look(w);
+        bossHealth.health = 24;
+        Look(w);
+        Assert.True(Saw(FeelEvent.MonsterHit, boss));
 
         hit.health = 1;
         Look(w);
