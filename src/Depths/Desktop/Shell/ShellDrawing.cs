@@ -35,7 +35,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
     /// Draws over the scene; called inside the renderer's frame.
     public void Draw()
     {
-        mouse = Raylib.GetMousePosition() is var m ? renderer.Letterbox.ToVirtual(m) : default;
+        mouse = renderer.Letterbox.ToVirtual(Raylib.GetMousePosition());
         var top = shell.Overlays.Top;
         if (!shell.Overlays.StopsGame)
             foreach (var w in shell.SceneWidgets) DrawButton(w, top == null && shell.ShowFocus && shell.Focus.FocusId == w.Id);
