@@ -104,4 +104,30 @@ public class WallSlideTests
         Assert.Equal(2.3f, mover.Position.X, 3);
         Assert.Equal(0.2f, mover.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(85)]
+    public void A_boss_bullet_at_full_speed_ends_at_a_thin_wall_and_never_passes_it(int angle)
+    {
+        SceneObject bullet = null!;
+        var tw = new TestWorld(w =>
+        {
+            var wall = w.Create("wall");
+            var box = Collider.Box(0.2f, 100, CollisionLayer.Wall, trigger: false);
+            box.Offset = new Vector2(3.1f, 0);
+            wall.Add(box);
+        });
+        var rad = angle * MathF.PI / 180;
+        bullet = tw.World.Spawn(Depths.Game.Content.Prefabs.BossPrefabs.AimedBullet, Vector3.Zero, Quaternion.Identity);
+        bullet.Get<Body>()!.ApplyImpulse(new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * 10.5f);
+        for (var f = 0; f < 600 && bullet.ActiveSelf; f++)
+        {
+            tw.World.Frame();
+            Assert.True(bullet.Position.X < 3.2f + 0.26f, $"frame {f}: the bullet is past the wall at {bullet.Position}");
+        }
+        Assert.False(bullet.ActiveSelf);
+    }
 }
