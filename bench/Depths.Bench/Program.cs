@@ -25,6 +25,14 @@ if (args.Length > 0 && args[0] == "--bosses")
         }
     return;
 }
+// --shots N: a step with N live shots, beside a bare physics world doing the same.
+if (args.Length > 0 && args[0] == "--shots")
+{
+    var n = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;
+    var (game, floor) = ShotsRun.Measure(n, 600);
+    Console.WriteLine($"{n} live shots: {game:0.00} ms per step; the bare physics world {floor:0.00} ms ({game / floor:0.00}x)");
+    return;
+}
 // --deaths counts how often the mortal walk-and-shoot player dies on each level.
 if (args.Length > 0 && args[0] == "--deaths")
 {

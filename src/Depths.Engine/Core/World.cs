@@ -17,7 +17,10 @@ public sealed class World
     readonly List<MusicSource> music = new();
     string? playingTrack;
     readonly List<Sequence> sequences = new();
-    readonly List<(SceneObject obj, double due)> removals = new();
+    // Removals by due time (then by when they were asked for), so a frame looks only at the
+    // ones that are due, however many shots are waiting for theirs.
+    readonly PriorityQueue<SceneObject, (double due, long order)> removals = new();
+    long removalOrder;
     readonly List<SceneObject> building = new();
     readonly ISceneSource source;
     readonly int stepsPerSecond;
@@ -262,22 +265,16 @@ public sealed class World
     {
         if (obj.IsRemoved) return;
         if (seconds <= 0) obj.RemovalPending = true;
-        removals.Add((obj, Clock.ElapsedPrecise + seconds));
+        removals.Enqueue(obj, (Clock.ElapsedPrecise + seconds, removalOrder++));
     }
 
     void ProcessRemovals()
     {
-        for (var i = removals.Count - 1; i >= 0; i--)
+        var now = Clock.ElapsedPrecise + 1e-5;
+        while (removals.TryPeek(out var obj, out var key) && key.due <= now)
         {
-            var (obj, due) = removals[i];
-            if (obj.IsRemoved)
-            {
-                removals.RemoveAt(i);
-                continue;
-            }
-            if (Clock.ElapsedPrecise + 1e-5 < due) continue;
-            removals.RemoveAt(i);
-            Destroy(obj);
+            removals.Dequeue();
+            Destroy(obj); // one already removed is left as it is
         }
         if (anyRemoved) Compact();
     }
@@ -322,8 +319,14 @@ public sealed class World
             if (o.Parent == null && !o.Root.Persistent) Destroy(o);
         foreach (var s in sequences)
             if (!s.Owner.Object.Root.Persistent) s.Stop();
-        for (var i = removals.Count - 1; i >= 0; i--)
-            if (removals[i].obj.IsRemoved) removals.RemoveAt(i);
+        // The old scene's pending removals: their objects are gone, so only the entries go.
+        if (removals.Count > 0)
+        {
+            var kept = new List<(SceneObject, (double, long))>();
+            while (removals.TryDequeue(out var o, out var k))
+                if (!o.IsRemoved) kept.Add((o, k));
+            foreach (var (o, k) in kept) removals.Enqueue(o, k);
+        }
         Compact();
         Scenes.ActiveName = name;
         source.Build(this, name);

@@ -30,11 +30,15 @@ public class FrameStatsTests : IDisposable
     }
 
     [Fact]
-    public void A_window_with_stats_reports_its_draws_too()
+    public void A_window_with_stats_reports_its_draws_and_a_drawn_frame_allocates_little()
     {
         var (code, stdout, err) = Executable.Run(new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable.Dll,
-            "--scene", "depth1", "--until", "1", "--stats", "--data-dir", dir }, program: "xvfb-run");
+            "--scene", "depth1", "--until", "4", "--stats", "--data-dir", dir }, program: "xvfb-run");
         Assert.True(code == 0, err);
-        AssertReport(stdout, 60, drawn: true);
+        AssertReport(stdout, 240, drawn: true);
+        // Drawing a level once cost some 7 KB a frame (an enumerator boxed per object); what is
+        // left is start-up warm-up and the shell's hint texts.
+        var steady = double.Parse(Regex.Match(stdout, @"([0-9.]+) per steady frame").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(steady < 3000, $"{steady} bytes per steady drawn frame");
     }
 }
