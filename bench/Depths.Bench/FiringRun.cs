@@ -11,11 +11,12 @@ public sealed class FiringRun : IDisposable
     readonly GameSession session;
     readonly string dataDir = Directory.CreateTempSubdirectory("depths-bench").FullName;
 
-    public FiringRun(string scene)
+    public FiringRun(string scene, bool traced = false)
     {
         session = new GameSession(new HostOptions
         {
             Headless = true, Scene = scene, DataDir = dataDir, Invincible = true, Seed = 7,
+            Trace = traced ? Path.Combine(dataDir, "trace.jsonl") : null,
         }, new Services());
         session.Step(); // the scene jump takes effect after the first frame
     }
@@ -35,15 +36,15 @@ public sealed class FiringRun : IDisposable
     }
 
     /// Game seconds simulated per wall-clock second, after a warm-up.
-    public static (double factor, double ms, long allocatedPerFrame) Measure(string scene, double gameSeconds)
+    public static (double factor, double ms, long allocatedPerFrame) Measure(string scene, double gameSeconds, bool traced = false)
     {
         // Warm-up, by the clock: the runtime recompiles hot code in the background a while
         // after it first runs, and start-up is not what this measures.
         var warm = Stopwatch.StartNew();
-        using (var run = new FiringRun(scene))
+        using (var run = new FiringRun(scene, traced))
             while (warm.Elapsed.TotalSeconds < 2) run.Frames(600);
         // Then a fresh copy of the level, measured from its start.
-        using var again = new FiringRun(scene);
+        using var again = new FiringRun(scene, traced);
         var frames = (int)(gameSeconds * 60);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

@@ -5,10 +5,16 @@ using Depths.Bench;
 if (args.Length > 0 && args[0] == "--quick")
 {
     var seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
-    foreach (var scene in (args.Length > 2 ? args[2..] : new[] { "depth1", "depth2", "depth3", "depth5" }))
+    // With --traced as the third word, each level is measured untraced and traced, side by side.
+    var traced = args.Length > 2 && args[2] == "--traced";
+    var rest = args.Length > (traced ? 3 : 2) ? args[(traced ? 3 : 2)..] : new[] { "depth1", "depth2", "depth3", "depth5" };
+    foreach (var scene in rest)
     {
         var (factor, ms, perFrame) = FiringRun.Measure(scene, seconds);
         Console.WriteLine($"{scene}: {seconds:0} s of game time in {ms:0} ms = {factor:0}x real time, {perFrame} bytes allocated per frame");
+        if (!traced) continue;
+        var (tf, tms, tper) = FiringRun.Measure(scene, seconds, traced: true);
+        Console.WriteLine($"{scene} traced: {seconds:0} s of game time in {tms:0} ms = {tf:0}x real time ({tms / ms:0.00}x the untraced), {tper} bytes allocated per frame");
     }
     return;
 }

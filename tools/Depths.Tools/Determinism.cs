@@ -36,7 +36,7 @@ public static class Determinism
                 bytes = content.Length;
                 hashes.Add(Convert.ToHexString(SHA256.HashData(content)));
             }
-            return new Report(n, hashes.Count, bytes, hashes.First(), dlls.Select(d => Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(d))) ?? d).ToList());
+            return new Report(n, hashes.Count, bytes, hashes.First(), dlls.Select(d => Path.GetDirectoryName(Path.GetFullPath(d)) ?? d).ToList());
         }
         finally
         {
