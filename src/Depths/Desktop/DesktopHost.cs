@@ -143,6 +143,8 @@ public static class DesktopHost
     /// The window as the shell's settings change it.
     sealed class ShellWindow(DesktopAudio audio) : IShellWindow
     {
+        bool IShellWindow.IsFullscreen => IsFullscreen();
+
         public void ApplyWindow(GameSettings s)
         {
             if (s.Fullscreen != IsFullscreen()) ToggleFullscreen();

@@ -5,6 +5,9 @@ namespace Depths.Desktop.Shell;
 /// What the shell asks of the window around it; the tests give it a stand-in.
 public interface IShellWindow
 {
+    /// The window fills the screen now (it may without the setting: --fullscreen).
+    bool IsFullscreen { get; }
+
     /// Fullscreen and window size as the settings now say.
     void ApplyWindow(GameSettings settings);
     void ApplyVolumes(GameSettings settings);

@@ -137,7 +137,8 @@ public sealed class WindowShell
         input.Read(d, Settings.Bindings);
         if (input.Fullscreen)
         {
-            Settings.Fullscreen = !Settings.Fullscreen;
+            // From what the window shows, which --fullscreen may have set without the setting.
+            Settings.Fullscreen = !window.IsFullscreen;
             SettingChanged(SettingsTable.Fullscreen);
         }
 

@@ -82,7 +82,12 @@ sealed class ShellRun : IDisposable
 sealed class FakeWindow : IShellWindow
 {
     public int WindowApplied, VolumesApplied, Previews;
-    public void ApplyWindow(GameSettings settings) => WindowApplied++;
+    public bool IsFullscreen { get; set; }
+    public void ApplyWindow(GameSettings settings)
+    {
+        WindowApplied++;
+        IsFullscreen = settings.Fullscreen;
+    }
     public void ApplyVolumes(GameSettings settings) => VolumesApplied++;
     public void PreviewVolume(GameSettings settings) => Previews++;
 }

@@ -221,6 +221,20 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_fullscreen_key_flips_what_the_window_shows()
+    {
+        using var run = new ShellRun("depth1");
+        run.Window.IsFullscreen = true; // started with --fullscreen, the setting off
+        run.Frames(3);
+        run.Tap(KeyboardKey.F11);
+        Assert.False(run.Window.IsFullscreen);
+        run.Frame(d => { d.KeysDown.Add(KeyboardKey.LeftAlt); d.TapKey(KeyboardKey.Enter); });
+        Assert.True(run.Window.IsFullscreen);
+        Assert.True(run.Settings.Fullscreen);
+        Assert.Equal(2, run.Window.WindowApplied);
+    }
+
+    [Fact]
     public void Hints_name_the_binding_of_the_device_used_last()
     {
         using var run = new ShellRun("menu");
