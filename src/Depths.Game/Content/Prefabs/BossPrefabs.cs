@@ -58,13 +58,14 @@ public static class BossPrefabs
 
         var ring = Ring(root, 1.45f, kind.Ring);
         if (kind.AimFirstMuzzle) ring[0].Add(new EnemyAimAtPlayer());
-        var aim = AimMuzzle(root, "spawn9", new Vector3(0, -0.2f, 0));
+        // The last two bosses aim from a muzzle of their own at the centre of the body.
+        SceneObject Aim() => AimMuzzle(root, "spawn9", new Vector3(0, -0.2f, 0));
         BossBehaviour boss = depth switch
         {
             1 => new Boss1(),
             2 => new Boss2 { bullet2 = AimedBullet },
-            3 => new Boss3 { bullet2 = AimedBullet, spawn9 = aim },
-            _ => new Boss4 { bullet2 = AimedBullet, spawn9 = aim },
+            3 => new Boss3 { bullet2 = AimedBullet, spawn9 = Aim() },
+            _ => new Boss4 { bullet2 = AimedBullet, spawn9 = Aim() },
         };
         boss.idle = idle;
         boss.run = run;
