@@ -5,7 +5,8 @@ namespace Depths.Engine.Audio;
 public static class Tracker
 {
     public const int SampleRate = ClipSynth.SampleRate;
-    public const float Peak = 0.8f;
+    /// Music sits under the effects: its loudest moment is well below a clip's peak.
+    public const float Peak = 0.5f;
 
     public static float[] Render(Song song, int sampleRate = SampleRate)
     {

@@ -135,6 +135,44 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(rms > 0.005, $"the recording is silent (RMS {rms:F5})");
     }
 
+    [Fact]
+    public void A_replay_in_the_window_writes_the_trace_of_the_same_replay_headless()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
+        if (!hasDisplay && xvfb == null)
+        {
+            output.WriteLine("SKIPPED: no display and no xvfb-run; the window was not tested");
+            return;
+        }
+        // The window loads its art and sound while the splash shows and holds the game's clock
+        // until it is done; the game itself must not notice.
+        var replay = Path.Combine(dir, "replay.jsonl");
+        File.WriteAllLines(replay, new[]
+        {
+            "{\"t\":1.5,\"press\":\"buyLife\"}",
+            "{\"t\":2.0,\"press\":\"startGame\"}",
+            "{\"t\":3.5,\"stick\":\"left\",\"x\":1,\"y\":0}",
+        });
+        List<string> Trace(bool headless)
+        {
+            var trace = Path.Combine(dir, headless ? "headless.jsonl" : "window.jsonl");
+            var game = new List<string> { Dll, "--replay", replay, "--until", "5", "--trace", trace, "--data-dir", Path.Combine(dir, headless ? "h" : "w") };
+            if (headless) game.Add("--headless");
+            var (code, _, stderr) = headless || xvfb == null
+                ? Run("dotnet", game, null)
+                : Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(game), null);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+            // The window's own log lines (its shell) are not the game's.
+            return File.ReadLines(trace).Where(l => !l.Contains("\"event\":\"log\"")).ToList();
+        }
+        var window = Trace(headless: false);
+        Assert.Equal(Trace(headless: true), window);
+        Assert.Contains(window, l => l.Contains("\"scene\":\"depth1\",\"event\":\"scene\""));
+        Assert.Contains(window, l => l.Contains("\"clip\":\"playError\""));
+    }
+
     /// A PulseAudio server to play into and record from.
     sealed class SoundServer : IDisposable
     {
