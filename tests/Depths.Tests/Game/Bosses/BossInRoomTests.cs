@@ -74,4 +74,30 @@ public class BossInRoomTests
         t.Seconds(5);
         Assert.Equal(fired, log.All().Count);
     }
+
+    [Theory]
+    [InlineData(2, 6.0f)]
+    [InlineData(3, 6.0f)]
+    [InlineData(4, 10.5f)]
+    public void Ring_bullets_leave_at_six_and_aimed_shots_at_the_class_factor(int depth, float aimed)
+    {
+        var t = new TestWorld(w =>
+        {
+            var hero = w.Create("hero");
+            hero.Tag = "Player";
+            hero.Position = new Vector3(3, -20, 0);
+            BossPrefabs.Boss(w.Create("boss"), depth, 25);
+        });
+        var speeds = new Dictionary<string, HashSet<float>> { ["bossBullet"] = new(), ["bossBolt"] = new() };
+        var seen = new HashSet<SceneObject>();
+        t.World.FrameEnded += () =>
+        {
+            foreach (var o in t.World.Objects)
+                if (speeds.TryGetValue(o.Name, out var set) && seen.Add(o))
+                    set.Add(MathF.Round(o.Get<Body>()!.Velocity.Length(), 3));
+        };
+        t.Seconds(7);
+        Assert.Equal(new[] { 6.0f }, speeds["bossBullet"]);
+        Assert.Equal(new[] { aimed }, speeds["bossBolt"]);
+    }
 }
