@@ -76,7 +76,7 @@ public sealed class WindowExitTests : IDisposable
     {
         var display = StartDisplay();
         var (game, err, _) = StartGame(display);
-        using (var kill = Process.Start("kill", new[] { "-HUP", game.Id.ToString() })) kill.WaitForExit();
+        Signals.Send(game.Id, "HUP");
         Assert.True(game.WaitForExit(20_000), "the game ignored the hang-up");
         Assert.Equal(129, game.ExitCode);
         Assert.Contains("stopped by SIGHUP; progress saved", err.Result);

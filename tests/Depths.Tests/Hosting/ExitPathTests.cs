@@ -29,7 +29,7 @@ public class ExitPathTests : IDisposable
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         Thread.Sleep(1500); // well into the run
-        using (var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })) kill.WaitForExit();
+        Signals.Send(p.Id, signal);
         Assert.True(p.WaitForExit(20_000), "the run did not stop");
         Assert.Equal(128 + number, p.ExitCode);
         var line = Assert.Single(err.Result.Trim().Split('\n'));
