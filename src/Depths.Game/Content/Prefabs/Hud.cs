@@ -21,7 +21,7 @@ public sealed class Hud
         // A dim backing keeps the counters readable on the bright floors.
         var backing = world.Create("Backing", root);
         backing.Position = new System.Numerics.Vector3(5, 5, 0);
-        backing.Add(new Sprite { ScreenSpace = true, Width = 58, Height = 54, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
+        backing.Add(new Sprite { ScreenSpace = true, Width = 66, Height = 58, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
 
         for (var i = 0; i < 3; i++)
             ScreenSprite(world, root, "HeartSlot", "ui.heart.empty", 14 + i * 11, 12, 90);

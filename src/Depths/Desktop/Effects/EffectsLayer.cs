@@ -84,7 +84,7 @@ public sealed class EffectsLayer
                 Particles.Burst(e.At, 8, 120, 0.25f, 2, Sparks);
                 break;
             case FeelEvent.CrateBroken:
-                Particles.Burst(e.At, 16, 75, 0.65f, 3, Splinters, gravity: 280, drag: 1.5f);
+                Particles.Burst(e.At, 20, 85, 0.7f, 4, Splinters, gravity: 280, drag: 1.5f);
                 Particles.Burst(e.At, 8, 30, 0.5f, 2, Dust);
                 break;
             case FeelEvent.LootAppeared:

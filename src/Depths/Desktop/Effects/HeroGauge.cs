@@ -13,7 +13,7 @@ public sealed class HeroGauge
 {
     public const float ReloadSeconds = 0.7f;
     const int Magazine = 30;
-    public const int X = 9, Y = 45;
+    public const int X = 9, Y = 48;
     static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     PlayerCombatController? weapon;
