@@ -255,8 +255,9 @@ internal static class UiArt
         yield return PixelArt.FromRows("ui.button", Rows.Stretch(Plate, 48, 16));
         for (int i = 0; i < Clouds.Length; i++)
             yield return PixelArt.FromRows($"cloud.{i}", Clouds[i]);
-        // The plate sits two pixels down so the medallion can rise above its edge.
-        var plate = Rows.Place(Rows.Stretch(GoldFrame, 96, 22), 96, 24, 0, 2);
-        yield return PixelArt.FromRows("ui.logo", Rows.Layer(plate, Rows.Place(Crest, 96, 24, (96 - Crest[0].Length) / 2, 0)));
+        // The plate is tall enough for the title's letters; the medallion hangs from its
+        // lower edge, under the letters rather than across them.
+        var plate = Rows.Place(Rows.Stretch(GoldFrame, 104, 26), 104, 30, 0, 0);
+        yield return PixelArt.FromRows("ui.logo", Rows.Layer(plate, Rows.Place(Crest, 104, 30, (104 - Crest[0].Length) / 2, 30 - Crest.Length)));
     }
 }

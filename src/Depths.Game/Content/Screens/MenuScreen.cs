@@ -22,7 +22,7 @@ public static class MenuScreen
         var root = world.Create("Menu");
         root.Add(new Sprite { ScreenSpace = true, Width = Viewport.Width, Height = Viewport.Height, PivotX = 0, PivotY = 0, Tint = 0x16121FFF, Order = -200 });
         Hud.ScreenSprite(world, root, "Logo", "ui.logo", cx, 34, 5);
-        var title = Hud.Label(world, root, "Title", cx, 22, 20, Gold, TextAlign.Center);
+        var title = Hud.Label(world, root, "Title", cx, 24, 20, Gold, TextAlign.Center);
         title.Text = "DEPTHS";
         var sub = Hud.Label(world, root, "Subtitle", cx, 54, 10, Dim, TextAlign.Center);
         sub.Text = "Sixteen levels down. Don't stop shooting.";
