@@ -20,6 +20,9 @@ public sealed class SaveStore
     // The file on disk is the good save this run started from or wrote; only then is it
     // worth keeping as ".bak" when it is replaced.
     bool fileIsGood;
+    // A ".bak" this run could not read may still hold the player's progress: it is never
+    // replaced by a copy of what this run saves.
+    bool keepBackupAsItIs;
 
     /// A store on a file, or only in memory when the path is null.
     public SaveStore(string? path, IPlatformLog? log = null)
@@ -116,7 +119,7 @@ public sealed class SaveStore
         if (onDisk != null && bytes.AsSpan().SequenceEqual(onDisk)) return true;
         try
         {
-            var note = SafeFile.WriteAtomically(file, bytes, keepBackup: fileIsGood);
+            var note = SafeFile.WriteAtomically(file, bytes, keepBackup: fileIsGood && !keepBackupAsItIs);
             if (note != null) log?.Warn(note);
             onDisk = bytes;
             fileIsGood = true;
@@ -195,7 +198,20 @@ public sealed class SaveStore
             return;
         }
         values.Clear();
-        Warn($"backup {backup} is unreadable too ({backupError}); starting afresh");
+        switch (bak.Status)
+        {
+            case SafeFile.ReadStatus.Unreadable:
+                keepBackupAsItIs = true;
+                Warn($"backup {backup} could not be read ({backupError}); starting afresh, and this run leaves it as it is");
+                break;
+            case SafeFile.ReadStatus.Folder:
+                Warn($"backup {backup} is a folder; starting afresh");
+                break;
+            default:
+                // Set aside before a later save copies the new file over it.
+                Warn($"backup {backup} is unreadable too ({backupError}); kept it as {SafeFile.MoveAside(backup)}; starting afresh");
+                break;
+        }
     }
 
     /// Reads a file's keys into the values. Keys that are neither whole numbers nor

@@ -128,6 +128,38 @@ public class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_backup_that_cannot_be_used_is_never_lost_to_later_saves()
+    {
+        // Unparsable: kept aside before the first save can copy anything over it.
+        File.WriteAllText(FilePath + ".bak", "{\"coins\": 77");
+        var store = new SaveStore(FilePath, new RecordingLog());
+        for (var i = 1; i <= 3; i++)
+        {
+            store.SetInt("coins", i);
+            store.Commit();
+        }
+        var aside = Assert.Single(Directory.GetFiles(dir, "save.json.bak.corrupt-*"));
+        Assert.Equal("{\"coins\": 77", File.ReadAllText(aside));
+        Assert.Equal(2, new SaveStore(FilePath + ".bak").GetInt("coins"));
+
+        // Out of reach this run (held by another process): left exactly as it is.
+        File.Delete(FilePath);
+        File.WriteAllText(FilePath + ".bak", "{\"coins\": 7777}");
+        var log = new RecordingLog();
+        using (new FileStream(FilePath + ".bak", FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new SaveStore(FilePath, log);
+        Assert.False(store.HasKey("coins"));
+        Assert.Contains(log.Warnings, w => w.Contains("leaves it as it is"));
+        for (var i = 1; i <= 3; i++)
+        {
+            store.SetInt("coins", i);
+            Assert.True(store.Commit());
+        }
+        Assert.Equal(3, new SaveStore(FilePath).GetInt("coins"));
+        Assert.Equal(7777, new SaveStore(FilePath + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
     public void Saving_the_same_values_twice_keeps_the_previous_distinct_save_as_backup()
     {
         var store = new SaveStore(FilePath);
