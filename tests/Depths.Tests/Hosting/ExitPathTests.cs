@@ -23,12 +23,18 @@ public class ExitPathTests : IDisposable
     public void A_signal_to_a_headless_run_saves_and_exits_with_128_plus_its_number(string signal, int number)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Executable.Dll, "--headless", "--scene", "depth2", "--until", "10000000", "--data-dir", dir })
+        var trace = Path.Combine(dir, "t.jsonl");
+        foreach (var a in new[] { Executable.Dll, "--headless", "--scene", "depth2", "--until", "10000000", "--data-dir", dir, "--trace", trace })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        Thread.Sleep(1500); // well into the run
+        // The handlers are in place before the first frame is traced; a signal sent sooner, on
+        // a busy machine, would meet only the runtime's defaults.
+        var started = Stopwatch.StartNew();
+        while (!(File.Exists(trace) && new FileInfo(trace).Length > 0) && started.Elapsed.TotalSeconds < 60 && !p.HasExited)
+            Thread.Sleep(50);
+        Thread.Sleep(300); // well into the run
         Signals.Send(p.Id, signal);
         Assert.True(p.WaitForExit(20_000), "the run did not stop");
         Assert.Equal(128 + number, p.ExitCode);
