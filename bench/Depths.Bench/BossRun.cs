@@ -22,6 +22,19 @@ public sealed class BossRun : IDisposable
         session.Step(); // the scene jump takes effect after the first frame
     }
 
+    public World World => session.World;
+
+    /// Each fight's last step, in seconds from its start.
+    public static double FightSeconds(string scene) => scene switch
+    {
+        "boss1" => 372.0,
+        "boss2" => 169.0,
+        "boss3" => 226.2,
+        _ => 266.0,
+    };
+
+    public static int FightFrames(string scene) => (int)Math.Round(FightSeconds(scene) * 60);
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)

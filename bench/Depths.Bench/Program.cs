@@ -31,6 +31,13 @@ if (args.Length > 0 && args[0] == "--bosses")
         }
     return;
 }
+// --profile SCENE SECONDS: the level played over and over, traced, for a sampling profiler to
+// attach to (perf with DOTNET_PerfMapEnabled=1 and DOTNET_EnableWriteXorExecute=0).
+if (args.Length > 1 && args[0] == "--profile")
+{
+    ProfileRun.Loop(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    return;
+}
 // --shots N: a step with N live shots, beside a bare physics world doing the same.
 if (args.Length > 0 && args[0] == "--shots")
 {

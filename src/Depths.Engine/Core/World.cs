@@ -198,6 +198,7 @@ public sealed class World
         UpdateMusic();
         Input.EndFrame();
         FrameEnded?.Invoke();
+        Trace?.EndFrame();
         // Between frames the clock reads the coming frame, so what a host does meanwhile
         // (a press, a pause, a quit) carries the time of the frame that will see it.
         Clock.Frame++;

@@ -1,61 +1,91 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 
 namespace Depths.Engine;
 
 /// JSON Lines of what happened in a run: every line has t, frame, scene and event.
+/// Lines gather in memory and go to the stream once per frame, so a busy frame costs one
+/// write rather than one per line.
 public sealed class Trace : IDisposable
 {
     readonly Stream stream;
+    readonly ArrayBufferWriter<byte> pending = new(1 << 14);
     readonly Utf8JsonWriter writer;
-    static readonly byte[] NewLine = "\n"u8.ToArray();
 
     public Trace(Stream stream)
     {
         this.stream = stream;
-        writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        writer = new Utf8JsonWriter(pending, new JsonWriterOptions { SkipValidation = true });
     }
 
     public static Trace ToFile(string path) =>
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16));
 
     /// Pushes what was written so far to the file, so it can be read while the run goes on.
-    public void Flush() => stream.Flush();
+    public void Flush()
+    {
+        if (pending.WrittenCount > 0)
+        {
+            stream.Write(pending.WrittenSpan);
+            pending.ResetWrittenCount();
+        }
+        stream.Flush();
+    }
 
-    /// Writes one event; the callback adds its own fields.
-    public void Event(World world, string name, Action<Utf8JsonWriter>? fields = null)
+    /// The end of a frame: its lines go to the file.
+    public void EndFrame()
+    {
+        if (pending.WrittenCount > 0) Flush();
+    }
+
+    /// Starts a line with the fields every line has; the caller writes its own fields and
+    /// then calls End. One line at a time.
+    public Utf8JsonWriter Begin(World world, string name)
     {
         writer.WriteStartObject();
         writer.WriteNumber("t", Math.Round(world.Clock.ElapsedPrecise, 4));
         writer.WriteNumber("frame", world.Clock.Frame);
         writer.WriteString("scene", world.Scenes.ActiveName);
         writer.WriteString("event", name);
-        fields?.Invoke(writer);
+        return writer;
+    }
+
+    public void End()
+    {
         writer.WriteEndObject();
         writer.Flush();
-        stream.Write(NewLine);
+        pending.Write("\n"u8);
+        // Each line is a value of its own: without the reset the next would follow a comma.
         writer.Reset();
+    }
+
+    /// Writes one event; the callback adds its own fields. For rare events: a callback that
+    /// captures costs an allocation, so frequent ones use Begin and End.
+    public void Event(World world, string name, Action<Utf8JsonWriter>? fields = null)
+    {
+        var w = Begin(world, name);
+        fields?.Invoke(w);
+        End();
     }
 
     public void Spawn(World world, string template, string by, string field, Vector3 position, Quaternion rotation)
     {
         var probe = Vector3.Transform(Vector3.UnitX, rotation);
         var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
-        Event(world, "spawn", w =>
-        {
-            w.WriteString("template", template);
-            w.WriteString("by", by);
-            w.WriteString("field", field);
-            w.WriteNumber("x", Math.Round(position.X, 4));
-            w.WriteNumber("y", Math.Round(position.Y, 4));
-            w.WriteNumber("angle", Math.Round(angle, 3));
-        });
+        var w = Begin(world, "spawn");
+        w.WriteString("template", template);
+        w.WriteString("by", by);
+        w.WriteString("field", field);
+        w.WriteNumber("x", Math.Round(position.X, 4));
+        w.WriteNumber("y", Math.Round(position.Y, 4));
+        w.WriteNumber("angle", Math.Round(angle, 3));
+        End();
     }
 
     public void Dispose()
     {
-        writer.Flush();
-        stream.Flush();
+        Flush();
         stream.Dispose();
     }
 }

@@ -42,24 +42,24 @@ public sealed class StateTracer
     public void WriteState()
     {
         var hero = world.Scenes.FindWithTag("Player");
-        trace.Event(world, "state", w =>
+        var caption = Caption();
+        var w = trace.Begin(world, "state");
+        w.WriteNumber("levelNum", SaveLoadController.levelNum);
+        w.WriteNumber("levelCount", GameController.levelCount);
+        w.WriteNumber("lifeNum", SaveLoadController.lifeNum);
+        w.WriteNumber("score", CoinController.score);
+        w.WriteNumber("health", PlayerController.health);
+        w.WriteNumber("pSelect", PlayerSelect.pSelect);
+        w.WriteBoolean("paidWiz", PlayerSelect.paidWiz);
+        w.WriteBoolean("paidElf", PlayerSelect.paidElf);
+        w.WriteNumber("adCount", AdPlay.adCount);
+        w.WriteString("caption", caption);
+        if (hero != null)
         {
-            w.WriteNumber("levelNum", SaveLoadController.levelNum);
-            w.WriteNumber("levelCount", GameController.levelCount);
-            w.WriteNumber("lifeNum", SaveLoadController.lifeNum);
-            w.WriteNumber("score", CoinController.score);
-            w.WriteNumber("health", PlayerController.health);
-            w.WriteNumber("pSelect", PlayerSelect.pSelect);
-            w.WriteBoolean("paidWiz", PlayerSelect.paidWiz);
-            w.WriteBoolean("paidElf", PlayerSelect.paidElf);
-            w.WriteNumber("adCount", AdPlay.adCount);
-            w.WriteString("caption", Caption());
-            if (hero != null)
-            {
-                w.WriteNumber("x", Math.Round(hero.Position.X, 4));
-                w.WriteNumber("y", Math.Round(hero.Position.Y, 4));
-            }
-        });
+            w.WriteNumber("x", Math.Round(hero.Position.X, 4));
+            w.WriteNumber("y", Math.Round(hero.Position.Y, 4));
+        }
+        trace.End();
     }
 
     string Caption()

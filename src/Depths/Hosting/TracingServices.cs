@@ -16,13 +16,21 @@ public sealed class TracingServices : IVibration, IPlatformLog, ILinkOpener, IAu
 
     public void Vibrate(int milliseconds)
     {
-        world.Trace?.Event(world, "vibrate", w => w.WriteNumber("ms", milliseconds));
+        if (world.Trace is { } t)
+        {
+            t.Begin(world, "vibrate").WriteNumber("ms", milliseconds);
+            t.End();
+        }
         inner.Vibration.Vibrate(milliseconds);
     }
 
     public void Log(string text)
     {
-        world.Trace?.Event(world, "log", w => w.WriteString("text", text));
+        if (world.Trace is { } t)
+        {
+            t.Begin(world, "log").WriteString("text", text);
+            t.End();
+        }
         inner.Log.Log(text);
     }
 
@@ -40,11 +48,13 @@ public sealed class TracingServices : IVibration, IPlatformLog, ILinkOpener, IAu
 
     public void PlayClip(string clip, float volume)
     {
-        world.Trace?.Event(world, "sound", w =>
+        if (world.Trace is { } t)
         {
+            var w = t.Begin(world, "sound");
             w.WriteString("clip", clip);
             w.WriteNumber("volume", Math.Round(volume, 4));
-        });
+            t.End();
+        }
         inner.Audio.PlayClip(clip, volume);
     }
 
