@@ -30,6 +30,8 @@ public enum ColliderShape { Circle, Box }
 public sealed class Collider : Component
 {
     static int nextId;
+    // The physics body carrying this collider's fixture, while it is in the world.
+    internal PhysicsBody? carrier;
 
     public Collider() => Id = Interlocked.Increment(ref nextId);
 

@@ -33,6 +33,9 @@ internal sealed class PhysicsBody
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
     public bool SlidesAlongWalls => HasSolid && Raw.BodyType == ABodyType.Dynamic;
 
+    /// A solid that does not move by itself: part of the walls that movers stop at.
+    public bool FormsWalls => HasSolid && Raw.BodyType != ABodyType.Dynamic;
+
     public Vector2 Velocity
     {
         get => new(Raw.LinearVelocity.X, Raw.LinearVelocity.Y);
@@ -146,30 +149,31 @@ public sealed class PhysicsWorld
         f.Friction = 0;
         f.Tag = c;
         pb.Fixtures.Add((c, f, true, new Vector2(offset.X, offset.Y)));
+        c.carrier = pb;
         if (pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
         if (!c.IsTrigger)
         {
             pb.HasSolid = true;
             pb.PartsDirty = true;
-            wallsDirty = true;
+            if (pb.FormsWalls) wallsDirty = true;
         }
         if (pb.Raw.BodyType == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
     }
 
     internal void RemoveCollider(Collider c)
     {
-        foreach (var pb in bodies)
+        var pb = c.carrier;
+        c.carrier = null;
+        if (pb == null) return;
+        for (var i = 0; i < pb.Fixtures.Count; i++)
         {
-            for (var i = 0; i < pb.Fixtures.Count; i++)
-            {
-                if (pb.Fixtures[i].collider != c) continue;
-                pb.Raw.Remove(pb.Fixtures[i].fixture);
-                pb.Fixtures.RemoveAt(i);
-                pb.PartsDirty = true;
-                wallsDirty = true;
-                if (pb.Fixtures.Count == 0 && pb.Component == null) Drop(pb);
-                return;
-            }
+            if (pb.Fixtures[i].collider != c) continue;
+            pb.Raw.Remove(pb.Fixtures[i].fixture);
+            pb.Fixtures.RemoveAt(i);
+            pb.PartsDirty = true;
+            if (!c.IsTrigger && pb.FormsWalls) wallsDirty = true;
+            if (pb.Fixtures.Count == 0 && pb.Component == null) Drop(pb);
+            return;
         }
     }
 
@@ -182,8 +186,9 @@ public sealed class PhysicsWorld
     void Drop(PhysicsBody pb)
     {
         world.Remove(pb.Raw);
+        foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
         bodies.Remove(pb);
-        wallsDirty = true;
+        if (pb.FormsWalls) wallsDirty = true;
         bodyOf.Remove(pb.Object);
     }
 
@@ -204,7 +209,7 @@ public sealed class PhysicsWorld
             {
                 pb.Raw.Enabled = active;
                 if (active && pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
-                if (pb.HasSolid) wallsDirty = true;
+                if (pb.FormsWalls) wallsDirty = true;
             }
             if (!active) continue;
             for (var i = 0; i < pb.Fixtures.Count; i++)
@@ -217,7 +222,7 @@ public sealed class PhysicsWorld
                 if (!c.IsTrigger)
                 {
                     pb.PartsDirty = true;
-                    wallsDirty = true;
+                    if (pb.FormsWalls) wallsDirty = true;
                 }
             }
             if (pb.SlidesAlongWalls) continue; // settled below, once the walls are known
@@ -228,7 +233,7 @@ public sealed class PhysicsWorld
             pb.LastSynced = p;
             if (pb.Raw.BodyType != ABodyType.Static) pb.Raw.Awake = true;
             else wakeAll = true;
-            if (pb.HasSolid) wallsDirty = true;
+            if (pb.FormsWalls) wallsDirty = true;
         }
         Settle();
 
