@@ -93,7 +93,13 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (Parent == null) return localPosition;
+            // Poses and looks sit on their parent's spot: no turn to apply.
+            if (localPosition == Vector3.Zero) return Parent.Position;
+            return Parent.TransformPoint(localPosition);
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -107,6 +113,21 @@ public sealed class SceneObject
     public void SetEulerAngles(float x, float y, float z) => Rotation = Euler(x, y, z);
 
     public void SetLocalEulerAngles(float x, float y, float z) => LocalRotation = Euler(x, y, z);
+
+    /// Sets the world rotation to a turn in the plane, in degrees counter-clockwise (the same
+    /// as SetEulerAngles(0, 0, degrees), without the three-axis path).
+    public void SetPlanarAngle(float degrees)
+    {
+        var (s, c) = MathF.SinCos(degrees * (MathF.PI / 360f));
+        var turn = new Quaternion(0, 0, s, c);
+        if (Parent == null)
+        {
+            LocalRotation = turn;
+            return;
+        }
+        var parent = Parent.Rotation;
+        LocalRotation = parent == Quaternion.Identity ? turn : Quaternion.Inverse(parent) * turn;
+    }
 
     /// Turns the object about its own axes by Euler angles in degrees.
     public void RotateSelf(float x, float y, float z) => LocalRotation = localRotation * Euler(x, y, z);

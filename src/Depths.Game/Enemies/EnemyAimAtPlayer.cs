@@ -12,9 +12,13 @@ public sealed class EnemyAimAtPlayer : Behaviour
     public override void Tick()
     {
         if (target == null) return;
-        var local = Object.InverseTransformPoint(target.Position);
-        // The hero's angle from our up axis toward our right axis.
-        var angle = MathF.Atan2(local.X, local.Y) * 57.29578f;
-        Object.RotateSelf(0, 0, -angle);
+        var from = Object.Position;
+        var to = target.Position;
+        var dx = to.X - from.X;
+        var dy = to.Y - from.Y;
+        // On the hero's very spot there is no way to face: keep the last one.
+        if (dx == 0 && dy == 0) return;
+        // Up is (0, 1) turned by the angle, so the turn that carries it onto (dx, dy).
+        Object.SetPlanarAngle(MathF.Atan2(-dx, dy) * 57.29578f);
     }
 }
