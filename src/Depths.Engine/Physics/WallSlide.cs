@@ -28,7 +28,9 @@ internal sealed class WallSlide
     readonly Dictionary<long, List<int>> grid = new();
     readonly Stack<List<int>> spareLists = new();
     readonly List<int> near = new();
-    readonly HashSet<int> seen = new();
+    // The gather each wall was last taken in, so a wall in several cells is taken once.
+    int[] seenIn = Array.Empty<int>();
+    int gathers;
     bool gridDirty;
 
     public void Clear()
@@ -81,14 +83,23 @@ internal sealed class WallSlide
     {
         if (gridDirty) BuildGrid();
         near.Clear();
-        seen.Clear();
+        if (seenIn.Length < walls.Count) seenIn = new int[walls.Count * 2];
+        if (++gathers == int.MaxValue)
+        {
+            Array.Clear(seenIn);
+            gathers = 1;
+        }
         int x0 = CellOf(min.X), x1 = CellOf(max.X), y0 = CellOf(min.Y), y1 = CellOf(max.Y);
         for (var cx = x0; cx <= x1; cx++)
         for (var cy = y0; cy <= y1; cy++)
         {
             if (!grid.TryGetValue(Key(cx, cy), out var list)) continue;
             foreach (var w in list)
-                if (seen.Add(w)) near.Add(w);
+            {
+                if (seenIn[w] == gathers) continue;
+                seenIn[w] = gathers;
+                near.Add(w);
+            }
         }
     }
 

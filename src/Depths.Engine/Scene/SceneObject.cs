@@ -114,12 +114,28 @@ public sealed class SceneObject
 
     public void SetLocalEulerAngles(float x, float y, float z) => LocalRotation = Euler(x, y, z);
 
-    /// Sets the world rotation to a turn in the plane, in degrees counter-clockwise (the same
-    /// as SetEulerAngles(0, 0, degrees), without the three-axis path).
-    public void SetPlanarAngle(float degrees)
+    /// Turns the object in the plane so that its up axis points along (dx, dy) in world terms,
+    /// with no angle in between: the half-angle turn comes straight from the direction.
+    public void SetPlanarUp(float dx, float dy)
     {
-        var (s, c) = MathF.SinCos(degrees * (MathF.PI / 360f));
-        var turn = new Quaternion(0, 0, s, c);
+        var length = MathF.Sqrt(dx * dx + dy * dy);
+        if (!(length > 0)) return;
+        // Up (0, 1) turned by a is (-sin a, cos a).
+        var cos = dy / length;
+        var sin = -dx / length;
+        Quaternion turn;
+        if (cos >= 0)
+        {
+            var w = MathF.Sqrt((1 + cos) * 0.5f);
+            turn = new Quaternion(0, 0, sin / (2 * w), w);
+        }
+        else
+        {
+            // Near a half turn the sine half is the well-conditioned one.
+            var z = MathF.Sqrt((1 - cos) * 0.5f);
+            if (sin < 0) z = -z;
+            turn = new Quaternion(0, 0, z, sin / (2 * z));
+        }
         if (Parent == null)
         {
             LocalRotation = turn;

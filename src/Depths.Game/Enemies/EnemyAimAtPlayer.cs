@@ -14,11 +14,7 @@ public sealed class EnemyAimAtPlayer : Behaviour
         if (target == null) return;
         var from = Object.Position;
         var to = target.Position;
-        var dx = to.X - from.X;
-        var dy = to.Y - from.Y;
-        // On the hero's very spot there is no way to face: keep the last one.
-        if (dx == 0 && dy == 0) return;
-        // Up is (0, 1) turned by the angle, so the turn that carries it onto (dx, dy).
-        Object.SetPlanarAngle(MathF.Atan2(-dx, dy) * 57.29578f);
+        // On the hero's very spot there is no way to face: the last one is kept.
+        Object.SetPlanarUp(to.X - from.X, to.Y - from.Y);
     }
 }
