@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Depths.Desktop.Settings;
 using Depths.Desktop.Shell;
@@ -93,6 +94,9 @@ public static class DesktopHost
         var timing = StartupTiming.FromEnvironment();
         DisplayConnectionWatch.Watch(() =>
             Console.Error.WriteLine("depths: lost the connection to the display; " + RunGuard.SaveAll(session, () => settings.Save(log))));
+        // Made once, not per frame.
+        Action drawOver = drawing.Draw;
+        Func<Vector3, Vector2> toScreen = renderer.WorldToVirtual;
         var code = RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
         if (session.Stats != null) Console.WriteLine(session.Stats.Report());
         return code;
@@ -115,18 +119,19 @@ public static class DesktopHost
                 var holding = loader is not { Done: true } && (options.Scene != null || session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
                 // A beat of slow motion is the window stepping the game more slowly; the
                 // game's clock still advances by whole fixed steps.
-                if (!holding) shell.Frame(frame, dt * effects.TimeScale, p => renderer.WorldToVirtual(p));
+                if (!holding) shell.Frame(frame, dt * effects.TimeScale, toScreen);
                 HouseAdOverlay.Sync(shell, ads);
                 if (!holding && !shell.Overlays.StopsGame) effects.Update(session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
                 audio.Update();
                 var drawStart = FrameStats.Now();
                 drawing.Prepare();
                 Raylib.BeginDrawing();
-                renderer.Draw(session.World, drawing.Draw);
+                renderer.Draw(session.World, drawOver);
                 // Measured before the swap, which waits for the display.
                 Rlgl.DrawRenderBatchActive();
                 session.Stats?.Draw(drawStart);
                 Raylib.EndDrawing();
+                session.Stats?.DrawnFrame();
                 timing?.Frame(session.World.Scenes.ActiveName);
                 loader ??= new StartupLoader(log);
             }

@@ -178,7 +178,7 @@ public sealed class Renderer : IDisposable
     /// camera stays where it was.
     void FollowHero(World world)
     {
-        var hero = world.Scenes.FindWithTag("Player");
+        var hero = HeroLookup.Find(world);
         if (hero != null)
         {
             var p = hero.Position;

@@ -20,6 +20,8 @@ public sealed class StartupLoader
     readonly IPlatformLog log;
     int uploaded;
     int handedOver;
+    readonly int soundWeight;
+    int soundsDone;
     bool mapsChecked;
 
     public StartupLoader(IPlatformLog log)
@@ -31,6 +33,7 @@ public sealed class StartupLoader
             .Concat(SoundBank.ClipNames.Select(n => (n, Task.Run(() => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
             .ToList();
         maps = Task.Run(ReadMaps);
+        soundWeight = sounds.Sum(s => Weight(s.track));
     }
 
     public bool Done { get; private set; }
@@ -41,12 +44,15 @@ public sealed class StartupLoader
     {
         get
         {
+            if (Done) return 1;
             var pictures = art.IsCompletedSuccessfully ? art.Result.Count : 200;
-            var total = pictures + sounds.Count(s => !s.track) + 5 * sounds.Count(s => s.track) + 5;
-            var done = uploaded + sounds.Take(handedOver).Sum(s => s.track ? 5 : 1) + (mapsChecked ? 5 : 0);
+            var total = pictures + soundWeight + 5;
+            var done = uploaded + soundsDone + (mapsChecked ? 5 : 0);
             return Math.Clamp((float)done / total, 0, 1);
         }
     }
+
+    static int Weight(bool track) => track ? 5 : 1;
 
     /// Hands finished work to the window for at most `budgetMs` of this frame (main thread).
     public void Pump(TextureBank bank, DesktopAudio audio, double budgetMs = 6)
@@ -61,6 +67,7 @@ public sealed class StartupLoader
         while (handedOver < sounds.Count && sounds[handedOver].pcm.IsCompleted && clock.Elapsed.TotalMilliseconds < budgetMs)
         {
             var (name, pcm, track) = sounds[handedOver++];
+            soundsDone += Weight(track);
             if (track) audio.AddTrack(name, pcm.Result);
             else audio.AddClip(name, pcm.Result);
         }

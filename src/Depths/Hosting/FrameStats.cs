@@ -29,16 +29,42 @@ public sealed class FrameStats
 
     public static long Now() => Stopwatch.GetTimestamp();
 
+    // What the window allocates beside the game's own steps, once steady.
+    long stepBytes, drawnFrames;
+    long windowBytesStart, windowStepBytesStart, windowFramesStart = -1;
+    long windowBytesEnd, windowStepBytesEnd;
+
+    /// What one whole step of the session allocated.
+    public void StepAllocated(long bytes) => stepBytes += bytes;
+
     public void Update(long since, int liveObjects)
     {
         update.Add(Stopwatch.GetElapsedTime(since));
         frames++;
-        if (frames == SteadyAfter) steadyBytesStart = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == SteadyAfter)
+        {
+            steadyBytesStart = GC.GetAllocatedBytesForCurrentThread();
+            windowFramesStart = -1; // counted from the next drawn frame's end
+        }
         if (liveObjects > objectsMax) objectsMax = liveObjects;
         objectsEnd = liveObjects;
     }
 
     public void Draw(long since) => draw.Add(Stopwatch.GetElapsedTime(since));
+
+    /// The end of a drawn frame: from here on what the main thread allocates outside the
+    /// game's steps is the window's own.
+    public void DrawnFrame()
+    {
+        drawnFrames++;
+        // Up to the last drawn frame: what comes after the loop (saving, this report) is not a frame.
+        windowBytesEnd = GC.GetAllocatedBytesForCurrentThread();
+        windowStepBytesEnd = stepBytes;
+        if (frames < SteadyAfter || windowFramesStart >= 0) return;
+        windowFramesStart = drawnFrames;
+        windowBytesStart = windowBytesEnd;
+        windowStepBytesStart = stepBytes;
+    }
 
     public string Report()
     {
@@ -53,6 +79,11 @@ public sealed class FrameStats
         if (frames > SteadyAfter)
             sb.Append(inv, $", {(double)(GC.GetAllocatedBytesForCurrentThread() - steadyBytesStart) / (frames - SteadyAfter):0.0} per steady frame (after the first {SteadyAfter})");
         sb.Append('\n');
+        if (windowFramesStart >= 0 && drawnFrames > windowFramesStart)
+        {
+            var own = windowBytesEnd - windowBytesStart - (windowStepBytesEnd - windowStepBytesStart);
+            sb.Append(inv, $"stats: the window's own work allocated {(double)own / (drawnFrames - windowFramesStart):0.0} bytes per steady drawn frame ({drawnFrames - windowFramesStart} frames)\n");
+        }
         sb.Append(inv, $"stats: live objects max {objectsMax}, at the end {objectsEnd}");
         return sb.ToString();
     }

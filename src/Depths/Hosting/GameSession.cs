@@ -129,6 +129,20 @@ public sealed class GameSession : IDisposable
     /// One simulation step, after feeding the replay lines that are due.
     public void Step()
     {
+        if (Stats == null)
+        {
+            Advance();
+            return;
+        }
+        // The step's own allocation (replay, quit and save included), so --stats can tell the
+        // window's apart.
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Advance();
+        Stats.StepAllocated(GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    void Advance()
+    {
         if (quit) return;
         var now = World.Clock.ElapsedPrecise; // the time of the frame about to run
         PumpReplay();

@@ -7,7 +7,17 @@ public static class ControlNames
 {
     public const string Unbound = "unbound";
 
-    public static string Key(KeyboardKey k) => k switch
+    // Names worked out once: the hints ask for them every frame.
+    static readonly string?[] keyNames = new string?[512];
+
+    public static string Key(KeyboardKey k)
+    {
+        var i = (int)k;
+        if ((uint)i >= keyNames.Length) return NameOf(k);
+        return keyNames[i] ??= NameOf(k);
+    }
+
+    static string NameOf(KeyboardKey k) => k switch
     {
         KeyboardKey.Null => Unbound,
         KeyboardKey.Escape => "Esc",

@@ -100,7 +100,17 @@ public sealed class SliderSetting(string key, string label, float min, float max
     /// The fraction of the range, for drawing the slider's bar.
     public float Fraction(GameSettings s) => max > min ? (get(s) - min) / (max - min) : 0;
 
-    public override string Show(GameSettings s) => Math.Round(get(s) * 100).ToString(CultureInfo.InvariantCulture) + " %";
+    // The screen shows the value every frame: the text is made again only when it changes.
+    float shownValue = float.NaN;
+    string shownText = "";
+
+    public override string Show(GameSettings s)
+    {
+        var v = get(s);
+        if (v.Equals(shownValue)) return shownText;
+        shownValue = v;
+        return shownText = Math.Round(v * 100).ToString(CultureInfo.InvariantCulture) + " %";
+    }
 
     public override bool Nudge(GameSettings s, int direction)
     {
@@ -186,7 +196,15 @@ public sealed class WindowSizeSetting() : SettingEntry("windowSize", "Window siz
         w.WriteNumber(HeightKey, s.WindowHeight);
     }
 
-    public override string Show(GameSettings s) => $"{s.WindowWidth} x {s.WindowHeight}";
+    (int w, int h) shownSize = (-1, -1);
+    string shownText = "";
+
+    public override string Show(GameSettings s)
+    {
+        if (shownSize == (s.WindowWidth, s.WindowHeight)) return shownText;
+        shownSize = (s.WindowWidth, s.WindowHeight);
+        return shownText = $"{s.WindowWidth} x {s.WindowHeight}";
+    }
 
     public override bool Nudge(GameSettings s, int direction)
     {

@@ -38,7 +38,7 @@ public abstract class Overlay
         }
         if (input.PointerMoved || input.Click)
         {
-            var hit = Widgets.FirstOrDefault(w => w.Contains(input.Pointer.X, input.Pointer.Y));
+            var hit = WidgetAt(input.Pointer);
             if (hit != null) FocusOn(hit);
             if (input.Click && hit != null)
             {
@@ -53,6 +53,14 @@ public abstract class Overlay
             return;
         }
         Move(input);
+    }
+
+    // A loop, not a lambda: one capturing the input would be a new object every frame.
+    Widget? WidgetAt(System.Numerics.Vector2 p)
+    {
+        foreach (var w in Widgets)
+            if (w.Contains(p.X, p.Y)) return w;
+        return null;
     }
 
     /// A click on a widget: by default the same as confirming it.

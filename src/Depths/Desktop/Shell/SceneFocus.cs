@@ -33,14 +33,16 @@ public sealed class SceneFocus
         }
     }
 
-    public void Collect(World world, IEnumerable<Widget> hostWidgets)
+    public void Collect(World world, IReadOnlyList<Widget> hostWidgets)
     {
         targets.Clear();
-        foreach (var b in world.Buttons)
-            if (b.Object.ActiveInHierarchy && !b.Object.IsRemoved)
+        // By index: this runs every frame, and an interface's enumerator is an allocation.
+        var buttons = world.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i] is var b && b.Object.ActiveInHierarchy && !b.Object.IsRemoved)
                 targets.Add(new Target(b.ButtonName, b.X, b.Y, b.Width, b.Height, b, null));
-        foreach (var w in hostWidgets)
-            if (w.Visible) targets.Add(new Target(w.Id, w.X, w.Y, w.Width, w.Height, null, w));
+        for (var i = 0; i < hostWidgets.Count; i++)
+            if (hostWidgets[i] is { Visible: true } w) targets.Add(new Target(w.Id, w.X, w.Y, w.Width, w.Height, null, w));
         // A focused button that went away (a start button hidden) hands focus on.
         if (FocusId != null && Focused == null) FocusId = Preferred();
     }

@@ -20,6 +20,8 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
     static readonly Color Editing = new(255, 215, 94, 60);
 
     Vector2 mouse;
+    // Made once: a lambda handed over every frame would be a new object every frame.
+    readonly Func<VirtualButton, string> hintOf = b => shell.HintFor(b.ButtonName, b.Hint);
 
     /// Before the scene is drawn: what the renderer should know about focus, hints and sticks.
     public void Prepare()
@@ -29,7 +31,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         renderer.ReducedFlashing = s.ReducedFlashing;
         renderer.Frozen = shell.Stopped;
         renderer.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
-        renderer.HintOf = b => shell.HintFor(b.ButtonName, b.Hint);
+        renderer.HintOf = hintOf;
     }
 
     /// Draws over the scene; called inside the renderer's frame.
@@ -38,7 +40,11 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         mouse = renderer.Letterbox.ToVirtual(Raylib.GetMousePosition());
         var top = shell.Overlays.Top;
         if (!shell.Overlays.StopsGame)
-            foreach (var w in shell.SceneWidgets) DrawButton(w, top == null && shell.ShowFocus && shell.Focus.FocusId == w.Id);
+        {
+            var widgets = shell.SceneWidgets;
+            for (var i = 0; i < widgets.Count; i++)
+                DrawButton(widgets[i], top == null && shell.ShowFocus && shell.Focus.FocusId == widgets[i].Id);
+        }
         if (top == null) return;
         if (shell.Overlays.StopsGame) Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, Shade);
         // Only the top overlay is drawn: a screen opened from another replaces it on screen.
@@ -131,7 +137,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             else
             {
                 var editing = o.Editing == w;
-                if (editing) value = "< " + value + " >";
+                if (editing) value = Bracketed(value);
                 renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, editing ? Gold : Dim, true);
             }
         }
@@ -165,6 +171,16 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             renderer.DrawText(Fit(text, (int)rect.Width - 4), rect.X + rect.Width / 2, ty, Size, TextAlign.Center,
                 unbound ? new Color(200, 90, 90, 255) : focused ? Color.White : Dim, true);
         }
+    }
+
+    // The value being edited, in its arrows; made again only when the value's text changes.
+    string? bracketedOf;
+    string bracketed = "";
+
+    string Bracketed(string value)
+    {
+        if (!ReferenceEquals(value, bracketedOf)) (bracketedOf, bracketed) = (value, "< " + value + " >");
+        return bracketed;
     }
 
     /// Cuts a text to a width, so a long name never runs into the next cell.

@@ -58,6 +58,8 @@ public sealed class WindowShell
         MenuQuit = new Widget("menuQuit", "Quit") { Activate = AskQuitGame };
         MenuQuit.Place(Viewport.Width - 64, 21, 60, 14);
         PauseButton.Activate = () => OpenPause("the pause button");
+        levelWidgets = [PauseButton];
+        menuWidgets = [MenuSettings, MenuQuit];
     }
 
     public GameSettings Settings { get; }
@@ -86,18 +88,9 @@ public sealed class WindowShell
     public bool InLevel => Levels.FirstLevelOf(World.Scenes.ActiveName ?? "") != null;
     public bool OnMenu => World.Scenes.ActiveName == "menu";
 
-    public IEnumerable<Widget> SceneWidgets
-    {
-        get
-        {
-            if (InLevel) yield return PauseButton;
-            if (OnMenu)
-            {
-                yield return MenuSettings;
-                yield return MenuQuit;
-            }
-        }
-    }
+    /// The shell's buttons on the screen showing now; fixed lists, so asking every frame costs nothing.
+    public IReadOnlyList<Widget> SceneWidgets => InLevel ? levelWidgets : OnMenu ? menuWidgets : [];
+    readonly Widget[] levelWidgets, menuWidgets;
 
     /// The shortcut shown beside one of the game's buttons: its action's binding on the device
     /// in use; the game's own hint for a button no action presses.
@@ -184,8 +177,9 @@ public sealed class WindowShell
         Focus.Collect(World, SceneWidgets);
         var clicked = false;
         if (input.PointerMoved || input.Click) Focus.Hover(input.Pointer);
-        foreach (var w in SceneWidgets)
-            if (input.Click && w.Contains(input.Pointer.X, input.Pointer.Y))
+        var widgets = SceneWidgets;
+        for (var i = 0; i < widgets.Count && input.Click; i++)
+            if (widgets[i] is var w && w.Contains(input.Pointer.X, input.Pointer.Y))
             {
                 Log($"scene: {w.Id}");
                 w.Activate?.Invoke();
