@@ -52,4 +52,10 @@ if (args.Length > 0 && args[0] == "--deaths")
     DeathsRun.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
     return;
 }
+// --fights: how long each boss takes the test player and how many hearts it costs.
+if (args.Length > 0 && args[0] == "--fights")
+{
+    FightsRun.Print();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args);

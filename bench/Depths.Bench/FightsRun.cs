@@ -1,0 +1,113 @@
+using Depths.Engine;
+using Depths.Game.Player;
+using Depths.Game.State;
+using Depths.Hosting;
+using Depths.Tests.Support;
+
+namespace Depths.Bench;
+
+/// How hard each boss is for the whole-run test player: how long it takes and how many hearts
+/// it loses, fought alone from the arena (as the first-life test does) and inside a whole game
+/// from the menu (as the whole-game test records it). Untouched is too easy; a lost life is
+/// too hard.
+public static class FightsRun
+{
+    static readonly (string Scene, int Level)[] Bosses = { ("boss1", 4), ("boss2", 8), ("boss3", 12), ("boss4", 16) };
+
+    public sealed record Fight(string Scene, double Seconds, int Hits, int LivesLost, bool Beaten);
+
+    /// One boss from its arena on a new save, as the first-life test plays it.
+    public static Fight Alone(string scene, int level)
+    {
+        var dir = Directory.CreateTempSubdirectory("depths-fight").FullName;
+        try
+        {
+            using var session = new GameSession(new HostOptions { Headless = true, Scene = scene, DataDir = dir }, new Services());
+            var player = new WholeRunPlayer();
+            var lives = SaveLoadController.lifeNum;
+            var (hits, started, last) = (0, -1.0, 3);
+            while (session.World.Clock.ElapsedPrecise < 400 && SaveLoadController.levelNum == level && SaveLoadController.lifeNum == lives)
+            {
+                if (session.World.Scenes.ActiveName == scene)
+                {
+                    if (started < 0) started = session.World.Clock.ElapsedPrecise;
+                    player.Drive(session);
+                    if (PlayerController.health < last) hits += last - Math.Max(PlayerController.health, 0);
+                    last = PlayerController.health;
+                }
+                session.Step();
+            }
+            return new Fight(scene, session.World.Clock.ElapsedPrecise - started, hits, lives - SaveLoadController.lifeNum, SaveLoadController.levelNum == level + 1);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// A new save from the menu to the victory scene, driven as the whole-game test records it;
+    /// each boss scene is timed from its load to the next scene.
+    public static List<Fight> WholeGame()
+    {
+        var dir = Directory.CreateTempSubdirectory("depths-fight").FullName;
+        var fights = new List<Fight>();
+        try
+        {
+            using var session = new GameSession(new HostOptions { Headless = true, DataDir = dir }, new Services());
+            var player = new WholeRunPlayer();
+            var (menuFrames, menus) = (0, 0);
+            string? last = null;
+            double since = 0;
+            var (hits, health, lives) = (0, 3, 0);
+            while (session.World.Clock.ElapsedPrecise < 3000)
+            {
+                var scene = session.World.Scenes.ActiveName;
+                if (scene != last)
+                {
+                    if (last != null && last.StartsWith("boss", StringComparison.Ordinal))
+                        fights.Add(new Fight(last, session.World.Clock.ElapsedPrecise - since, hits, lives - SaveLoadController.lifeNum, SaveLoadController.levelNum > Level(last)));
+                    if (scene == "menu") menus++;
+                    (since, hits, health, lives) = (session.World.Clock.ElapsedPrecise, 0, 3, SaveLoadController.lifeNum);
+                }
+                last = scene;
+                if (scene == "menu")
+                {
+                    if (++menuFrames == 30 && menus == 1) session.Press("startGame");
+                    if (menus == 2 && menuFrames > 60) break;
+                }
+                else
+                {
+                    menuFrames = 0;
+                    player.Drive(session);
+                    if (scene.StartsWith("boss", StringComparison.Ordinal))
+                    {
+                        if (PlayerController.health < health) hits += health - Math.Max(PlayerController.health, 0);
+                        health = PlayerController.health;
+                    }
+                }
+                session.Step();
+            }
+            return fights;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static int Level(string scene) => Bosses.First(b => b.Scene == scene).Level;
+
+    public static void Print()
+    {
+        Console.WriteLine("| boss | alone: time | hits | lives lost | in the whole game: time | hits | lives lost |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        var whole = WholeGame();
+        foreach (var (scene, level) in Bosses)
+        {
+            var a = Alone(scene, level);
+            var w = whole.Where(f => f.Scene == scene).ToList();
+            var wt = w.Count == 0 ? "not reached" : $"{w.Sum(f => f.Seconds):0.0} s";
+            Console.WriteLine($"| {scene} | {(a.Beaten ? $"{a.Seconds:0.0} s" : "not beaten")} | {a.Hits} | {a.LivesLost} | {wt} | {w.Sum(f => f.Hits)} | {w.Sum(f => f.LivesLost)} |");
+        }
+    }
+}
