@@ -9,7 +9,8 @@ using Xunit.Abstractions;
 namespace Depths.Tests.Game.Bosses;
 
 /// Every boss can be beaten by the default hero, not invincible, on its first life, by a
-/// player who keeps its distance, strafes and shoots.
+/// player who keeps its distance, strafes and shoots; and every boss lands a hit on it on
+/// the way, or it is too easy.
 public class BossBeatenByTestPlayerTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("depths-boss").FullName;
@@ -24,7 +25,7 @@ public class BossBeatenByTestPlayerTests : IDisposable
     [InlineData("boss2", 8)]
     [InlineData("boss3", 12)]
     [InlineData("boss4", 16)]
-    public void The_test_player_beats_the_boss_on_its_first_life(string scene, int level)
+    public void The_test_player_beats_the_boss_on_its_first_life_but_not_untouched(string scene, int level)
     {
         using var session = new GameSession(new HostOptions { Headless = true, Scene = scene, DataDir = Path.Combine(dir, scene) }, new Services());
         var player = new WholeRunPlayer();
@@ -50,5 +51,6 @@ public class BossBeatenByTestPlayerTests : IDisposable
         output.WriteLine($"{scene}: beaten={SaveLoadController.levelNum == level + 1} after {took:F1} s, {hits} hits taken, lives {SaveLoadController.lifeNum}");
         Assert.Equal(level + 1, SaveLoadController.levelNum);
         Assert.Equal(5, SaveLoadController.lifeNum);
+        Assert.True(hits > 0, $"{scene} never touched the test player");
     }
 }
