@@ -230,10 +230,7 @@ internal static class BossArt
             };
             foreach (var (pose, rows) in frames)
             {
-                var drawn = Rows.Outline(rows);
-                yield return PixelArt.FromRows($"{who}.{pose}", drawn);
-                // The hit flash: the same outline filled white, laid over the pose for a moment.
-                yield return PixelArt.FromRows($"{who}.flash.{pose}", Silhouette(drawn));
+                yield return PixelArt.FromRows($"{who}.{pose}", Rows.Outline(rows));
             }
         }
         yield return PixelArt.FromRows("bossbullet.ring", Rows.Outline(Star));
@@ -253,7 +250,4 @@ internal static class BossArt
             top.Select(r => new string(Rows.Empty, r.Length)).Concat(legs).ToArray());
         return lifted;
     }
-
-    private static string[] Silhouette(string[] rows) =>
-        rows.Select(r => new string(r.Select(c => c == Rows.Empty ? Rows.Empty : '6').ToArray())).ToArray();
 }

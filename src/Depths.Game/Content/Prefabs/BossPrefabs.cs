@@ -40,13 +40,12 @@ public static class BossPrefabs
         root.Add(Collider.Circle(1.2f, CollisionLayer.Trigger));
 
         var look = world.Create("look", root);
+        // A struck boss flashes in the window's effects, like every monster, so the flash
+        // follows the reduced-flashing setting and the world holds no flash of its own.
         SceneObject Pose(string pose, float fps)
         {
             var o = world.Create(pose, look);
             o.Add(new Sprite { Frames = new[] { $"{kind.Art}.{pose}.0", $"{kind.Art}.{pose}.1" }, Fps = fps, Order = 11, Scale = 1.5f });
-            var flash = world.Create("flash", o);
-            flash.Add(new Sprite { Frames = new[] { $"{kind.Art}.flash.{pose}.0", $"{kind.Art}.flash.{pose}.1" }, Fps = fps, Order = 12, Scale = 1.5f });
-            flash.SetActive(false);
             return o;
         }
         var idle = Pose("idle", 2);
@@ -54,7 +53,6 @@ public static class BossPrefabs
         run.SetActive(false);
 
         var health1 = root.Add(new Boss1Health { health = health, boss1 = root });
-        root.Add(new Presentation.HitFlash { flashes = new[] { idle.Children[0], run.Children[0] } });
 
         var ring = Ring(root, 1.45f, kind.Ring);
         if (kind.AimFirstMuzzle) ring[0].Add(new EnemyAimAtPlayer());

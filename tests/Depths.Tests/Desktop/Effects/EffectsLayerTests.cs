@@ -120,6 +120,44 @@ public class EffectsLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_struck_boss_flashes_once_in_the_effects_and_softly_with_reduced_flashing()
+    {
+        SceneObject boss = null!;
+        var w = new TestWorld(world =>
+        {
+            var hero = world.Create("hero");
+            hero.Tag = "Player";
+            hero.Position = new Vector3(0, -30, 0);
+            boss = world.Create("boss1");
+            Depths.Game.Content.Prefabs.BossPrefabs.Boss(boss, 3, 25);
+        });
+        var soft = new EffectsLayer(() => true);
+        w.Frames(1);
+        fx.Update(w.World, Dt, Vector2.Zero);
+        soft.Update(w.World, Dt, Vector2.Zero);
+        static List<SceneObject> Drawn(SceneObject o) =>
+            new[] { o }.Concat(o.Children.SelectMany(Drawn)).Where(c => c.ActiveInHierarchy && c.Get<Sprite>() != null).ToList();
+        var before = Drawn(boss);
+
+        var shot = w.World.Create("shot");
+        shot.Tag = "bullet";
+        shot.Position = boss.Position + new Vector3(0, -0.5f, 0);
+        shot.Add(new Body { Kind = BodyKind.Dynamic });
+        shot.Add(Collider.Circle(0.15f, CollisionLayer.Projectile));
+        w.World.FinishBuild();
+        w.Frames(1);
+        fx.Update(w.World, Dt, Vector2.Zero);
+        soft.Update(w.World, Dt, Vector2.Zero);
+
+        Assert.Equal(24, boss.Get<Depths.Game.Bosses.Boss1Health>()!.health);
+        // The world shows no flash of its own: the boss draws the same sprites as before the hit.
+        Assert.Equal(before, Drawn(boss));
+        var pose = before.Single();
+        Assert.True(fx.FlashOf(pose, out _) > 0.5f);
+        Assert.InRange(soft.FlashOf(pose, out _), 0.01f, fx.FlashOf(pose, out _) * 0.5f);
+    }
+
+    [Fact]
     public void The_hero_flashes_red_when_hit_and_the_last_heart_lights_the_edges()
     {
         SceneObject hero = null!;
