@@ -97,6 +97,13 @@ public static class FightsRun
 
     static int Level(string scene) => Bosses.First(b => b.Scene == scene).Level;
 
+    /// One boss alone, quickly, while shaping its arena.
+    public static void PrintAlone(string scene)
+    {
+        var a = Alone(scene, Level(scene));
+        Console.WriteLine($"| {scene} | {(a.Beaten ? $"{a.Seconds:0.0} s" : "not beaten")} | {a.Hits} | {a.LivesLost} |");
+    }
+
     public static void Print()
     {
         Console.WriteLine("| boss | alone: time | hits | lives lost | in the whole game: time | hits | lives lost |");

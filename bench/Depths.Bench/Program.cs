@@ -55,7 +55,8 @@ if (args.Length > 0 && args[0] == "--deaths")
 // --fights: how long each boss takes the test player and how many hearts it costs.
 if (args.Length > 0 && args[0] == "--fights")
 {
-    FightsRun.Print();
+    if (args.Length > 1) FightsRun.PrintAlone(args[1]);
+    else FightsRun.Print();
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args);
