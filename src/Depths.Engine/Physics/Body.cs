@@ -22,7 +22,7 @@ public sealed class Body : Component
     }
 
     /// Where the physics body is; after every frame the object stands on the same spot.
-    public Vector2 Position => handle == null ? Vector2.Zero : new(handle.Raw.Position.X, handle.Raw.Position.Y);
+    public Vector2 Position => handle?.Position ?? Vector2.Zero;
 
     public void ApplyImpulse(Vector2 impulse) => handle?.ApplyImpulse(impulse);
 

@@ -8,7 +8,7 @@ using Category = nkast.Aether.Physics2D.Dynamics.Category;
 
 namespace Depths.Engine;
 
-/// An Aether body and the scene object it follows or carries.
+/// An Aether body (or a bullet of the shot lane) and the scene object it follows or carries.
 internal sealed class PhysicsBody
 {
     public PhysicsBody(SceneObject obj, ABody raw, Body? component)
@@ -19,8 +19,11 @@ internal sealed class PhysicsBody
     }
 
     public SceneObject Object { get; }
+    /// The library's body; none for a bullet in the shot lane.
     public ABody Raw { get; }
     public Body? Component { get; }
+    /// Set for a bullet in the shot lane.
+    public LaneShot? Shot;
     public readonly List<(Collider collider, AFixture fixture, bool on, Vector2 offset)> Fixtures = new();
     /// The solid shapes that walls stop, as offsets from the body; rebuilt when fixtures change.
     public WallSlide.Shape[] Parts = Array.Empty<WallSlide.Shape>();
@@ -38,11 +41,33 @@ internal sealed class PhysicsBody
 
     public Vector2 Velocity
     {
-        get => new(Raw.LinearVelocity.X, Raw.LinearVelocity.Y);
-        set => Raw.LinearVelocity = new AVec(value.X, value.Y);
+        get
+        {
+            var v = Shot?.Velocity ?? Raw.LinearVelocity;
+            return new(v.X, v.Y);
+        }
+        set
+        {
+            if (Shot != null) Shot.Velocity = new AVec(value.X, value.Y);
+            else Raw.LinearVelocity = new AVec(value.X, value.Y);
+        }
     }
 
-    public void ApplyImpulse(Vector2 impulse) => Raw.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
+    public Vector2 Position
+    {
+        get
+        {
+            var p = Shot?.Position ?? Raw.Position;
+            return new(p.X, p.Y);
+        }
+    }
+
+    public void ApplyImpulse(Vector2 impulse)
+    {
+        // As the library does it: the velocity changes by the impulse over the mass.
+        if (Shot != null) Shot.Velocity += Shot.InverseMass * new AVec(impulse.X, impulse.Y);
+        else Raw.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
+    }
 }
 
 /// The world's 2D physics: moves bodies one fixed step at a time and turns touching pairs
@@ -66,6 +91,20 @@ public sealed class PhysicsWorld
     // a pushed body sink into a face and snap back, and slips through corners and seams.
     readonly WallSlide slide = new();
     bool wallsDirty = true;
+    readonly ShotLane lane = new();
+
+    /// Whether boss bullets created from now on fly in the shot lane (the default) or in the
+    /// physics library; the tests compare the two.
+    internal bool UsesShotLane { get; set; } = true;
+
+    /// Boss bullets flying in the shot lane now.
+    internal int LaneCount => lane.Count;
+
+    internal static readonly Category BossShotCategory = CategoryOf(CollisionLayer.BossShot);
+
+    /// Whether a collider on this layer can meet a boss bullet.
+    static bool MeetsBossShots(CollisionLayer layer) =>
+        (CategoryOf(layer) & MaskOf(CollisionLayer.BossShot)) != 0 && (MaskOf(layer) & BossShotCategory) != 0;
 
     internal PhysicsWorld(World owner)
     {
@@ -74,6 +113,23 @@ public sealed class PhysicsWorld
         Aether.Settings.AllowSleep = true;
         Aether.Settings.ContinuousPhysics = false;
         world = new Aether.Dynamics.World(new AVec(0, 0));
+        pairing = world.CreateBody(new AVec(0, 0), 0, ABodyType.Static);
+    }
+
+    // A body with no shapes, moved onto its own spot to make the library pair up what has
+    // changed (moving a body does that), as a bullet's arrival in the library once did.
+    readonly ABody pairing;
+    bool lanePairingDue;
+    bool aetherPairingDue;
+
+    /// The library pairs proxies now: a body was created or moved, or its step runs.
+    void Paired() => lane.Pairings++;
+
+    void PairNow()
+    {
+        var at = new AVec(0, 0);
+        pairing.SetTransform(ref at, 0);
+        Paired();
     }
 
     static Category CategoryOf(CollisionLayer layer) => layer switch
@@ -113,6 +169,7 @@ public sealed class PhysicsWorld
         if (bodyOf.TryGetValue(obj, out var existing)) return existing;
         var p = obj.Position;
         var raw = world.CreateBody(new AVec(p.X, p.Y), 0, TypeOf(component?.Kind ?? BodyKind.Static));
+        Paired();
         raw.FixedRotation = true;
         var pb = new PhysicsBody(obj, raw, component) { LastSynced = new Vector2(p.X, p.Y) };
         if (component != null) component.handle = pb;
@@ -121,7 +178,28 @@ public sealed class PhysicsWorld
         return pb;
     }
 
-    internal void AddBody(Body body) => Ensure(body.Object, body);
+    internal void AddBody(Body body)
+    {
+        var obj = body.Object;
+        if (UsesShotLane && body.Kind == BodyKind.Dynamic && !bodyOf.ContainsKey(obj) && ShotLane.Carries(obj))
+        {
+            var p = obj.Position;
+            var pb = new PhysicsBody(obj, null!, body)
+            {
+                LastSynced = new Vector2(p.X, p.Y),
+                Shot = new LaneShot { Position = new AVec(p.X, p.Y), InverseMass = body.Mass > 0 ? 1 / body.Mass : 1 },
+            };
+            body.handle = pb;
+            bodyOf[obj] = pb;
+            lane.Add(pb);
+            // The library paired what had changed when a bullet's body was created, and again
+            // at the start of the next step for its new shape.
+            PairNow();
+            lanePairingDue = true;
+            return;
+        }
+        Ensure(obj, body);
+    }
 
     internal void AddCollider(Collider c)
     {
@@ -138,6 +216,12 @@ public sealed class PhysicsWorld
             }
         }
         var pb = Ensure(carrier, component);
+        if (pb.Shot != null)
+        {
+            ShotLane.AddShape(pb, c);
+            c.carrier = pb;
+            return;
+        }
         var local = carrier == c.Object ? Vector3.Zero : carrier.InverseTransformPoint(c.Object.Position);
         var offset = new AVec(local.X + c.Offset.X, local.Y + c.Offset.Y);
         var f = c.Shape == ColliderShape.Circle
@@ -150,6 +234,9 @@ public sealed class PhysicsWorld
         f.Tag = c;
         pb.Fixtures.Add((c, f, true, new Vector2(offset.X, offset.Y)));
         c.carrier = pb;
+        // A new shape is paired at the start of the next step.
+        aetherPairingDue = true;
+        if (MeetsBossShots(c.Layer)) lane.AddTarget(c, pb, f);
         if (pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
         if (!c.IsTrigger)
         {
@@ -165,6 +252,13 @@ public sealed class PhysicsWorld
         var pb = c.carrier;
         c.carrier = null;
         if (pb == null) return;
+        if (pb.Shot != null)
+        {
+            ShotLane.RemoveShape(pb, c);
+            if (pb.Shot.Shapes.Count == 0 && pb.Component == null) Drop(pb);
+            return;
+        }
+        if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
         for (var i = 0; i < pb.Fixtures.Count; i++)
         {
             if (pb.Fixtures[i].collider != c) continue;
@@ -185,6 +279,15 @@ public sealed class PhysicsWorld
 
     void Drop(PhysicsBody pb)
     {
+        if (pb.Shot != null)
+        {
+            foreach (var (c, _, _) in pb.Shot.Shapes) c.carrier = null;
+            lane.Remove(pb);
+            bodyOf.Remove(pb.Object);
+            return;
+        }
+        foreach (var (c, _, _, _) in pb.Fixtures)
+            if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
         world.Remove(pb.Raw);
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
         bodies.Remove(pb);
@@ -208,6 +311,8 @@ public sealed class PhysicsWorld
             if (pb.Raw.Enabled != active)
             {
                 pb.Raw.Enabled = active;
+                // Its shapes are back in the library but not paired until something pairs.
+                if (active) lane.Unpair(pb);
                 if (active && pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
                 if (pb.FormsWalls) wallsDirty = true;
             }
@@ -218,6 +323,7 @@ public sealed class PhysicsWorld
                 var want = c.Object.ActiveInHierarchy;
                 if (want == on) continue;
                 f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
+                if (want) lane.Unpair(c);
                 pb.Fixtures[i] = (c, f, want, offset);
                 if (!c.IsTrigger)
                 {
@@ -230,11 +336,13 @@ public sealed class PhysicsWorld
             var p = new Vector2(p3.X, p3.Y);
             if (p == pb.LastSynced) continue;
             pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
+            Paired();
             pb.LastSynced = p;
             if (pb.Raw.BodyType != ABodyType.Static) pb.Raw.Awake = true;
             else wakeAll = true;
             if (pb.FormsWalls) wallsDirty = true;
         }
+        lane.Sync();
         Settle();
 
         if (wakeAll)
@@ -245,7 +353,14 @@ public sealed class PhysicsWorld
                 if (pb.Raw.BodyType == ABodyType.Dynamic && pb.Raw.Enabled) pb.Raw.Awake = true;
         }
 
+        // The bullets meet what stands where it stands before the step moves anything, as
+        // the library's own contacts do.
+        if (lanePairingDue && !aetherPairingDue) PairNow();
+        else if (aetherPairingDue) Paired();
+        lanePairingDue = aetherPairingDue = false;
+        lane.Test();
         world.Step(dt);
+        Paired();
 
         foreach (var pb in bodies)
         {
@@ -259,6 +374,7 @@ public sealed class PhysicsWorld
             pb.Object.Position = new Vector3(p.X, p.Y, z);
             pb.LastSynced = p;
         }
+        lane.Advance(dt);
 
         CollectContacts();
         Dispatch();
@@ -295,6 +411,7 @@ public sealed class PhysicsWorld
             ? slide.Move(from, wanted, pb.Parts)
             : slide.PushOut(wanted, pb.Parts);
         pb.Raw.SetTransform(new AVec(reached.X, reached.Y), 0);
+        Paired();
         return reached;
     }
 
@@ -341,6 +458,13 @@ public sealed class PhysicsWorld
             var fb = c.FixtureB;
             if (!fa.IsSensor && !fb.IsSensor) continue;
             if (fa.Tag is not Collider a || fb.Tag is not Collider b) continue;
+            var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+            if (!touching.TryAdd(key, (a, b))) continue;
+            if (touchingBefore.Remove(key)) stays.Add((a, b));
+            else enters.Add((a, b));
+        }
+        foreach (var (a, b) in lane.Touching)
+        {
             var key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
             if (!touching.TryAdd(key, (a, b))) continue;
             if (touchingBefore.Remove(key)) stays.Add((a, b));

@@ -1,0 +1,240 @@
+using System.Numerics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AABB = nkast.Aether.Physics2D.Collision.AABB;
+using CircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using Complex = nkast.Aether.Physics2D.Common.Complex;
+using Overlap = nkast.Aether.Physics2D.Collision.Collision;
+using Transform = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Depths.Engine;
+
+/// A boss bullet in the lane: where it is, how fast it goes, and its shapes.
+internal sealed class LaneShot
+{
+    public AVec Position;
+    public AVec Velocity;
+    public float InverseMass = 1;
+    public bool Enabled = true;
+    /// The pairing count when it was last enabled: it meets nothing until the next pairing.
+    public long EnabledAt = -1;
+    public readonly List<(Collider collider, CircleShape shape, bool on)> Shapes = new();
+}
+
+/// Boss bullets fly here rather than in the physics library. A fight has up to a hundred of
+/// them, and the library gives each its own island, broadphase proxy and timer every step,
+/// which cost more than the rest of the fight together. A bullet is a sensor that flies
+/// straight and meets only walls and the hero, so the lane moves it with the library's own
+/// step (no gravity, no damping, the same speed limit) and tests it with the library's own
+/// overlap test at the same moment of the step: what the fight sees is what it saw before.
+internal sealed class ShotLane
+{
+    // The library's cap on how far a body goes in one step.
+    const float MaxTranslation = 2;
+    // Overlap that the library still counts as touching is under a millionth of a unit;
+    // the box test before it leaves a wide margin.
+    const float Margin = 1e-3f;
+
+    readonly List<PhysicsBody> shots = new();
+    readonly List<Target> targets = new();
+    readonly List<(Collider a, Collider b)> touching = new();
+
+    /// A collider the bullets can meet (a wall, the hero), with its box as last computed.
+    sealed class Target
+    {
+        public required Collider Collider;
+        public required PhysicsBody Body;
+        public required AFixture Fixture;
+        public AABB Box;
+        public long EnabledAt = -1;
+        public Transform BoxAt;
+        public bool HasBox;
+    }
+
+    /// Pairs touching at the start of the last step: (the wall or hero, the bullet).
+    public List<(Collider a, Collider b)> Touching => touching;
+
+    public int Count => shots.Count;
+
+    /// How many times the library has paired up its proxies. A shape that comes back (its body
+    /// enabled, its filter turned on) has no contacts until the next pairing: the library
+    /// pairs when a body is created or moved and at the end of its step, not when one is enabled.
+    public long Pairings;
+
+    public void Unpair(PhysicsBody pb)
+    {
+        foreach (var t in targets)
+            if (t.Body == pb) t.EnabledAt = Pairings;
+    }
+
+    public void Unpair(Collider c)
+    {
+        foreach (var t in targets)
+            if (t.Collider == c) t.EnabledAt = Pairings;
+    }
+
+    /// Whether a body on `obj` flies in the lane: every collider it carries is a boss-bullet
+    /// trigger on the object itself.
+    public static bool Carries(SceneObject obj)
+    {
+        var any = false;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Collider col) continue;
+            if (!col.IsTrigger || col.Layer != CollisionLayer.BossShot) return false;
+            any = true;
+        }
+        return any && !ChildCarriesCollider(obj);
+    }
+
+    static bool ChildCarriesCollider(SceneObject obj)
+    {
+        foreach (var child in obj.Children)
+        {
+            foreach (var c in child.Components)
+                if (c is Collider) return true;
+            if (ChildCarriesCollider(child)) return true;
+        }
+        return false;
+    }
+
+    public void Add(PhysicsBody pb) => shots.Add(pb);
+
+    public void Remove(PhysicsBody pb) => shots.Remove(pb);
+
+    public static void AddShape(PhysicsBody pb, Collider c)
+    {
+        if (!c.IsTrigger || c.Layer != CollisionLayer.BossShot)
+            throw new InvalidOperationException($"{pb.Object.Name}: a boss bullet carries only boss-bullet triggers");
+        var shape = new CircleShape(c.Radius, 1) { Position = new AVec(c.Offset.X, c.Offset.Y) };
+        pb.Shot!.Shapes.Add((c, shape, true));
+    }
+
+    public static void RemoveShape(PhysicsBody pb, Collider c)
+    {
+        var shapes = pb.Shot!.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i].collider == c)
+            {
+                shapes.RemoveAt(i);
+                return;
+            }
+    }
+
+    public void AddTarget(Collider c, PhysicsBody pb, AFixture f) =>
+        targets.Add(new Target { Collider = c, Body = pb, Fixture = f });
+
+    public void RemoveTarget(Collider c)
+    {
+        for (var i = 0; i < targets.Count; i++)
+            if (targets[i].Collider == c)
+            {
+                targets.RemoveAt(i);
+                return;
+            }
+    }
+
+    public void RemoveTargetsOf(PhysicsBody pb) => targets.RemoveAll(t => t.Body == pb);
+
+    /// Before the step: what game code changed (active flags, a bullet put somewhere).
+    public void Sync()
+    {
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var pb = shots[i];
+            var shot = pb.Shot!;
+            var obj = pb.Object;
+            var enabled = obj.ActiveInHierarchy && !obj.RemovalPending;
+            if (enabled && !shot.Enabled) shot.EnabledAt = Pairings;
+            shot.Enabled = enabled;
+            if (!enabled) continue;
+            var shapes = shot.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var (c, s, on) = shapes[k];
+                var want = c.Object.ActiveInHierarchy;
+                if (want != on) shapes[k] = (c, s, want);
+            }
+            var p3 = obj.Position;
+            var p = new Vector2(p3.X, p3.Y);
+            if (p == pb.LastSynced) continue;
+            shot.Position = new AVec(p.X, p.Y);
+            pb.LastSynced = p;
+        }
+    }
+
+    /// The pairs touching where everything stands now, as the library's contact update at
+    /// the start of its step finds them.
+    public void Test()
+    {
+        touching.Clear();
+        if (shots.Count == 0) return;
+        for (var t = 0; t < targets.Count; t++)
+        {
+            var target = targets[t];
+            var raw = target.Body.Raw;
+            // Off, or its object inactive (its filter then meets nothing).
+            if (!raw.Enabled || (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) == 0 || target.EnabledAt >= Pairings)
+            {
+                target.HasBox = false;
+                continue;
+            }
+            raw.GetTransform(out var xf);
+            if (!target.HasBox || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
+            {
+                target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
+                target.BoxAt = xf;
+                target.HasBox = true;
+            }
+        }
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var shot = shots[i].Shot!;
+            if (!shot.Enabled || shot.EnabledAt >= Pairings) continue;
+            var xfShot = new Transform(shot.Position, Complex.One);
+            foreach (var (collider, shape, on) in shot.Shapes)
+            {
+                if (!on) continue;
+                var r = shape.Radius + Margin;
+                var cx = shot.Position.X + shape.Position.X;
+                var cy = shot.Position.Y + shape.Position.Y;
+                for (var t = 0; t < targets.Count; t++)
+                {
+                    var target = targets[t];
+                    if (!target.HasBox) continue;
+                    ref var box = ref target.Box;
+                    if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X ||
+                        cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) continue;
+                    // The wall or hero first, as the library orders a shape pair with a circle.
+                    if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
+                        touching.Add((target.Collider, collider));
+                }
+            }
+        }
+    }
+
+    /// The step's motion, as the library integrates a body with no forces on it, written back
+    /// to the bullets' objects.
+    public void Advance(float dt)
+    {
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var pb = shots[i];
+            var shot = pb.Shot!;
+            if (!shot.Enabled) continue;
+            var v = shot.Velocity;
+            var move = dt * v;
+            if (move.X * move.X + move.Y * move.Y > MaxTranslation * MaxTranslation)
+            {
+                v *= MaxTranslation / move.Length();
+                shot.Velocity = v;
+            }
+            shot.Position += dt * v;
+            var p = new Vector2(shot.Position.X, shot.Position.Y);
+            if (p == pb.LastSynced) continue;
+            var z = pb.Object.Position.Z;
+            pb.Object.Position = new Vector3(p.X, p.Y, z);
+            pb.LastSynced = p;
+        }
+    }
+}
