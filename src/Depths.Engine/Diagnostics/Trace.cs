@@ -5,13 +5,17 @@ using System.Text.Json;
 namespace Depths.Engine;
 
 /// JSON Lines of what happened in a run: every line has t, frame, scene and event.
-/// Lines gather in memory and go to the stream once per frame, so a busy frame costs one
-/// write rather than one per line.
+/// Lines gather in memory and go to the stream once per frame, and the stream goes to the
+/// file at most every few hundredths of a second of real time: a headless run does thousands
+/// of frames a second, and a write to the file for each cost more than the whole trace.
 public sealed class Trace : IDisposable
 {
     readonly Stream stream;
     readonly ArrayBufferWriter<byte> pending = new(1 << 14);
     readonly Utf8JsonWriter writer;
+    // How often, in real time, what was traced reaches the file while a run goes on.
+    static readonly long FlushEvery = System.Diagnostics.Stopwatch.Frequency / 20;
+    long lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
 
     public Trace(Stream stream)
     {
@@ -25,18 +29,27 @@ public sealed class Trace : IDisposable
     /// Pushes what was written so far to the file, so it can be read while the run goes on.
     public void Flush()
     {
-        if (pending.WrittenCount > 0)
-        {
-            stream.Write(pending.WrittenSpan);
-            pending.ResetWrittenCount();
-        }
+        Push();
         stream.Flush();
+        lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    /// The end of a frame: its lines go to the file.
+    void Push()
+    {
+        if (pending.WrittenCount == 0) return;
+        stream.Write(pending.WrittenSpan);
+        pending.ResetWrittenCount();
+    }
+
+    /// The end of a frame: its lines go to the stream, and to the file when it is time.
     public void EndFrame()
     {
-        if (pending.WrittenCount > 0) Flush();
+        if (pending.WrittenCount == 0) return;
+        Push();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now - lastFlush < FlushEvery) return;
+        stream.Flush();
+        lastFlush = now;
     }
 
     /// Starts a line with the fields every line has; the caller writes its own fields and

@@ -91,5 +91,7 @@ public sealed class StateTracer
             w.WriteNumber("levelCount", s.GetInt("levelCount"));
             w.WriteNumber("lifeCount", s.GetInt("lifeCount"));
         });
+        // A save on disk is in the trace on disk at once: a run killed right after it shows it.
+        trace.Flush();
     }
 }
