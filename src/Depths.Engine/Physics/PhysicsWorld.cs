@@ -132,7 +132,7 @@ public sealed class PhysicsWorld
         Paired();
     }
 
-    static Category CategoryOf(CollisionLayer layer) => layer switch
+    internal static Category CategoryOf(CollisionLayer layer) => layer switch
     {
         CollisionLayer.Wall => Category.Cat1,
         CollisionLayer.Actor => Category.Cat2,
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
         _ => Category.Cat6,
     };
 
-    static Category MaskOf(CollisionLayer layer) => layer switch
+    internal static Category MaskOf(CollisionLayer layer) => layer switch
     {
         CollisionLayer.Wall => Category.Cat2 | Category.Cat3 | Category.Cat8,
         // Walls stop actors and movers through the wall slide, not through the solver.

@@ -32,6 +32,11 @@ internal sealed class WallSlide
     int[] seenIn = Array.Empty<int>();
     int gathers;
     bool gridDirty;
+    // The same grid as an array over the walls' cells, when they span few enough of them:
+    // a mover's walk looks up several cells every step.
+    const int DenseLimit = 1 << 16;
+    List<int>?[]? dense;
+    int denseX0, denseY0, denseWidth, denseHeight;
 
     public void Clear()
     {
@@ -76,6 +81,41 @@ internal sealed class WallSlide
                 list.Add(w);
             }
         }
+        BuildDense();
+    }
+
+    void BuildDense()
+    {
+        dense = null;
+        if (grid.Count == 0) return;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var key in grid.Keys)
+        {
+            var (cx, cy) = ((int)(key >> 32), (int)(uint)key);
+            x0 = Math.Min(x0, cx);
+            x1 = Math.Max(x1, cx);
+            y0 = Math.Min(y0, cy);
+            y1 = Math.Max(y1, cy);
+        }
+        var width = (long)x1 - x0 + 1;
+        var height = (long)y1 - y0 + 1;
+        if (width * height > DenseLimit) return;
+        (denseX0, denseY0, denseWidth, denseHeight) = (x0, y0, (int)width, (int)height);
+        dense = new List<int>?[width * height];
+        foreach (var (key, list) in grid)
+        {
+            var (cx, cy) = ((int)(key >> 32), (int)(uint)key);
+            dense[(cx - x0) * denseHeight + (cy - y0)] = list;
+        }
+    }
+
+    List<int>? CellList(int cx, int cy)
+    {
+        if (dense == null) return grid.TryGetValue(Key(cx, cy), out var list) ? list : null;
+        var ix = (long)cx - denseX0;
+        var iy = (long)cy - denseY0;
+        if (ix < 0 || iy < 0 || ix >= denseWidth || iy >= denseHeight) return null;
+        return dense[ix * denseHeight + iy];
     }
 
     /// The walls whose cells the box from `min` to `max` touches, each once.
@@ -93,7 +133,8 @@ internal sealed class WallSlide
         for (var cx = x0; cx <= x1; cx++)
         for (var cy = y0; cy <= y1; cy++)
         {
-            if (!grid.TryGetValue(Key(cx, cy), out var list)) continue;
+            var list = CellList(cx, cy);
+            if (list == null) continue;
             foreach (var w in list)
             {
                 if (seenIn[w] == gathers) continue;

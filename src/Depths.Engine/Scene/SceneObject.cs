@@ -24,7 +24,16 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
-    public bool IsRemoved { get; internal set; }
+    public bool IsRemoved
+    {
+        get => isRemoved;
+        internal set
+        {
+            isRemoved = value;
+            World.hierarchyEpoch++;
+        }
+    }
+    bool isRemoved;
     internal bool RemovalPending { get; set; }
     internal bool Persistent { get; set; }
     internal int Order { get; set; }
@@ -34,13 +43,27 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Read many times a frame (ticks, physics, drawing) and changed a few times: the answer is
+    // kept until any object's flag, parent or removal changes anywhere in the world.
+    bool activeCached;
+    int activeEpoch = -1;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o.activeSelf) return false;
-            return !IsRemoved;
+            if (activeEpoch == World.hierarchyEpoch) return activeCached;
+            var active = !IsRemoved;
+            if (active)
+                for (var o = this; o != null; o = o.Parent)
+                    if (!o.activeSelf)
+                    {
+                        active = false;
+                        break;
+                    }
+            activeCached = active;
+            activeEpoch = World.hierarchyEpoch;
+            return active;
         }
     }
 
@@ -48,6 +71,7 @@ public sealed class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        World.hierarchyEpoch++;
         Version++;
         if (!value) World.ObjectDeactivated(this);
     }
@@ -182,6 +206,7 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = parent;
+        World.hierarchyEpoch++;
         Version++;
         parent?.children.Add(this);
         return this;
