@@ -65,4 +65,11 @@ if (args.Length > 0 && args[0] == "--fights")
     else FightsRun.Print();
     return;
 }
+// --window [ROUNDS] [scene...]: the drawn frame per scene beside a bare raylib loop drawing the same.
+if (args.Length > 0 && args[0] == "--window")
+{
+    var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
+    WindowRun.Print(rounds, args.Length > 2 ? args[2..] : []);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args);

@@ -69,7 +69,7 @@ public sealed class PixelText
         {
             var g = FontArt.Of(c);
             if (c != ' ')
-                Raylib.DrawTexturePro(sheet, new Rectangle(g.X, 0, g.Width, FontArt.CellHeight),
+                Gfx.TexturePro(sheet, new Rectangle(g.X, 0, g.Width, FontArt.CellHeight),
                     new Rectangle(x, y - FontArt.BodyTop * scale, g.Width * scale, FontArt.CellHeight * scale),
                     Vector2.Zero, 0, color);
             x += (g.Width + 1) * scale;

@@ -231,7 +231,7 @@ public sealed class Renderer : IDisposable
                 bank.TryGet(art, out var t);
                 var x = MathF.Round((layer.OriginX + c) * Ppu - viewOrigin.X);
                 var y = MathF.Round((r - layer.OriginY) * Ppu - viewOrigin.Y);
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
+                Gfx.TexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
             }
         }
     }
@@ -278,7 +278,7 @@ public sealed class Renderer : IDisposable
         var pivotX = mirrored ? 1 - s.PivotX : s.PivotX;
         var source = new Rectangle(0, 0, mirrored ? -t.Width : t.Width, t.Height);
         var origin = new Vector2(MathF.Round(pivotX * w), MathF.Round(s.PivotY * h));
-        Raylib.DrawTexturePro(t, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+        Gfx.TexturePro(t, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
 
         // A hit lights the sprite up: its white shape over it, fading out.
         if (Effects == null || string.IsNullOrEmpty(art)) return;
@@ -286,7 +286,7 @@ public sealed class Renderer : IDisposable
         if (flash <= 0 || !silhouettes.TryGet(art, out var shape)) return;
         var fc = ToColor(flashColour);
         fc.A = (byte)(255 * Math.Clamp(flash, 0, 1) * tint.A / 255);
-        Raylib.DrawTexturePro(shape, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, fc);
+        Gfx.TexturePro(shape, source, new Rectangle(at.X, at.Y, w, h), origin, rotation, fc);
     }
 
     static bool OffScreen(Vector2 at, float w, float h)
@@ -316,12 +316,12 @@ public sealed class Renderer : IDisposable
         var centre = new Vector2(MathF.Round(j.CenterX), MathF.Round(j.CenterY));
         var r = j.Radius;
         bank.TryGet("ui.stick.base", out var b);
-        Raylib.DrawTexturePro(b, new Rectangle(0, 0, b.Width, b.Height),
+        Gfx.TexturePro(b, new Rectangle(0, 0, b.Width, b.Height),
             new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, Color.White);
         // The knob shows the value the game reads (y up, so it goes the other way on screen).
         var knob = centre + new Vector2(MathF.Round(j.Horizontal * r), MathF.Round(-j.Vertical * r));
         bank.TryGet("ui.stick.knob", out var k);
-        Raylib.DrawTexturePro(k, new Rectangle(0, 0, k.Width, k.Height),
+        Gfx.TexturePro(k, new Rectangle(0, 0, k.Width, k.Height),
             new Rectangle(knob.X - r / 2, knob.Y - r / 2, r, r), Vector2.Zero, 0, Color.White);
     }
 
@@ -332,7 +332,7 @@ public sealed class Renderer : IDisposable
         var down = hover && mouseDown;
         bank.TryGet("ui.button", out var plate);
         DrawPlate(plate, rect);
-        if (hover) Raylib.DrawRectangleRec(Inset(rect, 2), down ? new Color(0, 0, 0, 70) : new Color(255, 255, 255, 56));
+        if (hover) Gfx.RectangleRec(Inset(rect, 2), down ? new Color(0, 0, 0, 70) : new Color(255, 255, 255, 56));
         if (FocusedButton == b.ButtonName) DrawFocus(rect);
 
         var size = 10;
@@ -366,15 +366,15 @@ public sealed class Renderer : IDisposable
     void DrawLoadingBar(LoadingBar bar)
     {
         var rect = new Rectangle(MathF.Round(bar.X), MathF.Round(bar.Y), MathF.Round(bar.Width), MathF.Round(bar.Height));
-        Raylib.DrawRectangleRec(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), new Color(96, 78, 124, 255));
-        Raylib.DrawRectangleRec(rect, new Color(26, 20, 36, 255));
+        Gfx.RectangleRec(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), new Color(96, 78, 124, 255));
+        Gfx.RectangleRec(rect, new Color(26, 20, 36, 255));
         var fill = MathF.Round(rect.Width * Math.Clamp(LoadingProgress, 0, 1));
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, fill, rect.Height), new Color(255, 215, 94, 255));
+        Gfx.RectangleRec(new Rectangle(rect.X, rect.Y, fill, rect.Height), new Color(255, 215, 94, 255));
     }
 
     /// The keyboard and pad focus: a gold frame just outside a control.
     public static void DrawFocus(Rectangle rect) =>
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), 1, new Color(255, 215, 94, 255));
+        Gfx.RectangleLinesEx(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), 1, new Color(255, 215, 94, 255));
 
     /// The button plate stretched to a rectangle with its border kept at its own pixel size,
     /// so a wide button does not get fat edges.
@@ -387,7 +387,7 @@ public sealed class Renderer : IDisposable
             Left = border, Top = border, Right = border, Bottom = border,
             Layout = NPatchLayout.NinePatch,
         };
-        Raylib.DrawTextureNPatch(plate, info, rect, Vector2.Zero, 0, Color.White);
+        Gfx.TextureNPatch(plate, info, rect, Vector2.Zero, 0, Color.White);
     }
 
     static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));

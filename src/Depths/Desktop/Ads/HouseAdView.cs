@@ -17,15 +17,15 @@ public static class HouseAdView
     public static void Draw(HouseAd ad, Renderer renderer)
     {
         const float cx = Viewport.Width / 2f;
-        Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, Field);
-        Raylib.DrawCircle((int)cx, 104, 62, Glow);
+        Gfx.Rectangle(0, 0, Viewport.Width, Viewport.Height, Field);
+        Gfx.Circle((int)cx, 104, 62, Glow);
         renderer.DrawText("DEPTHS", cx, 14, 20, TextAlign.Center, Gold, true);
 
         renderer.Bank.TryGet(ad.Poster.Art, out var picture);
         var scale = MathF.Floor(Math.Min(96f / picture.Width, 96f / picture.Height));
         var w = picture.Width * scale;
         var h = picture.Height * scale;
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
+        Gfx.TexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
             new Rectangle(MathF.Round(cx - w / 2), MathF.Round(104 - h / 2), w, h), Vector2.Zero, 0, Color.White);
 
         renderer.DrawText(ad.Poster.Title, cx, 178, 20, TextAlign.Center, Parchment, true);

@@ -55,10 +55,10 @@ public sealed class ExitPointer
         if (exit == null) return;
         var at = EventWatch.PixelsOf(exit.Position) - viewOrigin;
         var pulse = reducedFlashing ? 0.7f : 0.55f + 0.45f * MathF.Sin((float)(realTime * Math.Tau * 0.8));
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawCircleGradient((int)MathF.Round(at.X), (int)MathF.Round(at.Y), 14 + 6 * pulse,
+        Gfx.BeginBlendMode(BlendMode.Additive);
+        Gfx.CircleGradient((int)MathF.Round(at.X), (int)MathF.Round(at.Y), 14 + 6 * pulse,
             new Color(255, 207, 64, (int)(110 * pulse)), new Color(255, 207, 64, 0));
-        Raylib.EndBlendMode();
+        Gfx.EndBlendMode();
     }
 
     public void DrawArrow(PixelText text, double realTime, bool reducedFlashing)
@@ -72,8 +72,8 @@ public sealed class ExitPointer
         // raylib culls a triangle wound the wrong way: both windings, one of them shows.
         void Tri(Vector2 a, Vector2 b, Vector2 c, Color col)
         {
-            Raylib.DrawTriangle(a, b, c, col);
-            Raylib.DrawTriangle(a, c, b, col);
+            Gfx.Triangle(a, b, c, col);
+            Gfx.Triangle(a, c, b, col);
         }
         Tri(tip + d * 2, back + n * 9 - d * 1.5f, back - n * 9 - d * 1.5f, Renderer.ToColor(Palette.Ink));
         Tri(tip, back + n * 7, back - n * 7, Renderer.ToColor(Palette.Yellow));

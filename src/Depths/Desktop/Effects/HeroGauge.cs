@@ -52,12 +52,12 @@ public sealed class HeroGauge
         if (!Visible) return;
         var reloading = Reload != null;
         bank.TryGet(reloading ? "ui.reload" : "ui.ammo", out var icon);
-        Raylib.DrawTexture(icon, X + 5 - icon.Width / 2, Y + 3 - icon.Height / 2, Color.White);
+        Gfx.Texture(icon, X + 5 - icon.Width / 2, Y + 3 - icon.Height / 2, Color.White);
         const int barX = X + 13, barW = 32;
         var fill = reloading ? Reload!.Value : Shots / (float)Magazine;
         var colour = reloading ? Renderer.ToColor(Palette.Blue3) : Shots <= 5 ? Renderer.ToColor(Palette.Red3) : Renderer.ToColor(Palette.Yellow);
-        Raylib.DrawRectangle(barX - 1, Y + 7, barW + 2, 4, Renderer.ToColor(Palette.Ink));
-        Raylib.DrawRectangle(barX, Y + 8, (int)MathF.Round(barW * Math.Clamp(fill, 0, 1)), 2, colour);
+        Gfx.Rectangle(barX - 1, Y + 7, barW + 2, 4, Renderer.ToColor(Palette.Ink));
+        Gfx.Rectangle(barX, Y + 8, (int)MathF.Round(barW * Math.Clamp(fill, 0, 1)), 2, colour);
         if (reloading)
         {
             text.Draw("reload", barX, Y - 4, 10, TextAlign.Left, Renderer.ToColor(Palette.Blue4), true);
@@ -75,8 +75,8 @@ public sealed class HeroGauge
         var at = EventWatch.PixelsOf(hero.Position) - viewOrigin;
         var x = (int)MathF.Round(at.X - 8);
         var y = (int)MathF.Round(at.Y + 10);
-        Raylib.DrawRectangle(x - 1, y - 1, 18, 4, Renderer.ToColor(Palette.Ink));
-        Raylib.DrawRectangle(x, y, (int)MathF.Round(16 * Reload.Value), 2, Renderer.ToColor(Palette.Blue3));
+        Gfx.Rectangle(x - 1, y - 1, 18, 4, Renderer.ToColor(Palette.Ink));
+        Gfx.Rectangle(x, y, (int)MathF.Round(16 * Reload.Value), 2, Renderer.ToColor(Palette.Blue3));
     }
 
     /// A red glow at the edges while one heart is left; it pulses unless flashing is reduced.
@@ -88,9 +88,9 @@ public sealed class HeroGauge
         var clear = new Color(196, 46, 54, 0);
         const int d = 26;
         int w = Viewport.Width, h = Viewport.Height;
-        Raylib.DrawRectangleGradientH(0, 0, d, h, edge, clear);
-        Raylib.DrawRectangleGradientH(w - d, 0, d, h, clear, edge);
-        Raylib.DrawRectangleGradientV(0, 0, w, d, edge, clear);
-        Raylib.DrawRectangleGradientV(0, h - d, w, d, clear, edge);
+        Gfx.RectangleGradientH(0, 0, d, h, edge, clear);
+        Gfx.RectangleGradientH(w - d, 0, d, h, clear, edge);
+        Gfx.RectangleGradientV(0, 0, w, d, edge, clear);
+        Gfx.RectangleGradientV(0, h - d, w, d, clear, edge);
     }
 }

@@ -75,7 +75,7 @@ public sealed class Particles
             c.A = (byte)(c.A * Math.Clamp(left * 1.6f, 0, 1));
             var x = MathF.Round(b.At.X - viewOrigin.X - size / 2);
             var y = MathF.Round(b.At.Y - viewOrigin.Y - size / 2);
-            Raylib.DrawRectangle((int)x, (int)y, (int)size, (int)size, c);
+            Gfx.Rectangle((int)x, (int)y, (int)size, (int)size, c);
         }
     }
 }

@@ -85,9 +85,9 @@ public sealed class VictoryScreen
         const int w = 220, h = 132;
         var x = (Viewport.Width - w) / 2;
         var y = 34;
-        Raylib.DrawRectangle(x - 2, y - 2, w + 4, h + 4, Fade(Palette.Yellow, a));
-        Raylib.DrawRectangle(x, y, w, h, Fade(0x1A1424F0, a));
-        Raylib.DrawRectangleLines(x + 3, y + 3, w - 6, h - 6, Fade(Palette.Brown2, a));
+        Gfx.Rectangle(x - 2, y - 2, w + 4, h + 4, Fade(Palette.Yellow, a));
+        Gfx.Rectangle(x, y, w, h, Fade(0x1A1424F0, a));
+        Gfx.RectangleLines(x + 3, y + 3, w - 6, h - 6, Fade(Palette.Brown2, a));
         var cx = Viewport.Width / 2f;
 
         if (t < CreditsAt)

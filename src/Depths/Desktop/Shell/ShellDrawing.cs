@@ -46,7 +46,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
                 DrawButton(widgets[i], top == null && shell.ShowFocus && shell.Focus.FocusId == widgets[i].Id);
         }
         if (top == null) return;
-        if (shell.Overlays.StopsGame) Raylib.DrawRectangle(0, 0, Viewport.Width, Viewport.Height, Shade);
+        if (shell.Overlays.StopsGame) Gfx.Rectangle(0, 0, Viewport.Width, Viewport.Height, Shade);
         // Only the top overlay is drawn: a screen opened from another replaces it on screen.
         DrawOverlay(top);
     }
@@ -91,8 +91,8 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
     void DrawPanel(Overlay o)
     {
         var r = new Rectangle(o.PanelX, o.PanelY, o.PanelWidth, o.PanelHeight);
-        Raylib.DrawRectangleRec(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), Rim);
-        Raylib.DrawRectangleRec(r, Face);
+        Gfx.RectangleRec(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), Rim);
+        Gfx.RectangleRec(r, Face);
     }
 
     void DrawButton(Widget w, bool focused)
@@ -102,7 +102,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         renderer.Bank.TryGet("ui.button", out var plate);
         Renderer.DrawPlate(plate, rect);
         var hover = w.Contains(mouse.X, mouse.Y);
-        if (hover || focused) Raylib.DrawRectangleRec(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4), new Color(255, 255, 255, 48));
+        if (hover || focused) Gfx.RectangleRec(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4), new Color(255, 255, 255, 48));
         if (focused) Renderer.DrawFocus(rect);
         var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2);
         renderer.DrawText(w.Label, rect.X + rect.Width / 2, ty, Size, TextAlign.Center, focused || hover ? Color.White : Parchment, true);
@@ -115,7 +115,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         {
             var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
             var focused = w == o.Focus;
-            if (focused) Raylib.DrawRectangleRec(rect, o.Editing == w ? Editing : Row);
+            if (focused) Gfx.RectangleRec(rect, o.Editing == w ? Editing : Row);
             if (focused) Renderer.DrawFocus(rect);
             var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2) + 1;
             if (w.Entry == null)
@@ -130,8 +130,8 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             {
                 // A bar of the game's colours, the value beside it.
                 var bar = new Rectangle(vx, rect.Y + rect.Height / 2 - 2, 56, 4);
-                Raylib.DrawRectangleRec(bar, new Color(60, 48, 80, 255));
-                Raylib.DrawRectangleRec(bar with { Width = MathF.Round(bar.Width * slider.Fraction(s)) }, Gold);
+                Gfx.RectangleRec(bar, new Color(60, 48, 80, 255));
+                Gfx.RectangleRec(bar with { Width = MathF.Round(bar.Width * slider.Fraction(s)) }, Gold);
                 renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, Dim, true);
             }
             else
@@ -164,7 +164,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
                 continue;
             }
             if (w.BindSlot == 0) renderer.DrawText(w.Label, o.PanelX + 12, ty, Size, TextAlign.Left, Parchment, true);
-            Raylib.DrawRectangleRec(rect, focused ? new Color(255, 255, 255, 40) : Row);
+            Gfx.RectangleRec(rect, focused ? new Color(255, 255, 255, 40) : Row);
             if (focused) Renderer.DrawFocus(rect);
             var text = o.CellText(w);
             var unbound = text == Bindings.ControlNames.Unbound;

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Depths.Desktop.Ads;
+using Depths.Desktop.Audio;
+using Depths.Desktop.Effects;
+using Depths.Desktop.Settings;
+using Depths.Desktop.Shell;
+using Depths.Engine;
+using Depths.Game.Content.Art;
+using Depths.Hosting;
+using Raylib_cs;
+
+namespace Depths.Desktop;
+
+/// Everything the game is in an open window, one drawn frame at a time: devices in, the shell
+/// and its fixed steps, the effects, the picture out. The host loops over it; the window bench
+/// drives the same frames.
+public sealed class WindowGame : IDisposable
+{
+    readonly HostOptions options;
+    readonly GameSettings settings;
+    readonly IPlatformLog log;
+    readonly DesktopAudio audio;
+    readonly TextureBank bank;
+    readonly Renderer renderer;
+    readonly EffectsLayer effects;
+    readonly DeviceReader devices = new();
+    readonly DeviceFrame frame = new();
+    readonly HouseAd ads = new(Raylib.GetTime);
+    readonly StartupTiming? timing = StartupTiming.FromEnvironment();
+    // Made once: delegates handed over every frame would be new objects every frame.
+    readonly Action drawOver;
+    readonly Func<Vector3, Vector2> toScreen;
+    // Started after the first frame, so the splash shows at once.
+    StartupLoader? loader;
+
+    public WindowGame(HostOptions options, GameSettings settings, IPlatformLog log, IReadOnlyList<string> settingsWarnings)
+    {
+        this.options = options;
+        this.settings = settings;
+        this.log = log;
+        audio = DesktopAudio.Open(settings, log);
+        // The art, the sounds and the maps are made while the splash shows.
+        // Only the font is needed at once, for the splash's title.
+        bank = new TextureBank(new[] { FontArt.Sheet }, log);
+        var shake = new ScreenShake();
+        renderer = new Renderer(bank, shake);
+        effects = new EffectsLayer(() => settings.ReducedFlashing);
+        renderer.Effects = effects;
+        var dataDir = DataDirectory.Resolve(options.DataDir);
+        var services = new Services
+        {
+            Log = log,
+            Audio = audio,
+            Ads = ads,
+            Links = new SystemLinkOpener(log),
+            AdSettings = AdsConfig.Read(Path.Combine(dataDir, GameSettings.FileName), log),
+            Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
+        };
+        Session = new GameSession(options, services, settingsWarnings);
+        Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: options.Replay != null);
+        ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
+        Drawing = new ShellDrawing(Shell, renderer);
+        drawOver = Drawing.Draw;
+        toScreen = renderer.WorldToVirtual;
+    }
+
+    public GameSession Session { get; }
+    public WindowShell Shell { get; }
+    public ShellDrawing Drawing { get; }
+    public Renderer Renderer => renderer;
+    public World World => Session.World;
+
+    /// The run goes on: the game has not finished and the player has not asked to quit.
+    public bool Running => !Session.Finished && !Shell.QuitRequested;
+
+    /// The pictures, sounds and maps made at start-up have all been handed over.
+    public bool Loaded => loader is { Done: true };
+
+    /// One drawn frame. The frame's time is raylib's unless given (the bench draws frames of
+    /// exactly one step).
+    public void Frame(double? frameTime = null)
+    {
+        if (!IsFullscreen() && Raylib.IsWindowResized())
+        {
+            settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
+            settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
+        }
+        loader?.Pump(bank, audio);
+        renderer.LoadingProgress = loader?.Progress ?? 0;
+        devices.Read(frame, renderer.Letterbox);
+        var dt = frameTime ?? FrameTime();
+        // The game's clock stands while the splash waits for the loading, so the menu is
+        // never shown unready and a replay plays the same however long the loading takes.
+        var holding = !Loaded && (options.Scene != null || Session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
+        // A beat of slow motion is the window stepping the game more slowly; the
+        // game's clock still advances by whole fixed steps.
+        if (!holding) Shell.Frame(frame, dt * effects.TimeScale, toScreen);
+        HouseAdOverlay.Sync(Shell, ads);
+        if (!holding && !Shell.Overlays.StopsGame) effects.Update(Session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
+        audio.Update();
+        var drawStart = FrameStats.Now();
+        Raylib.BeginDrawing();
+        Draw();
+        // Measured before the swap, which waits for the display; without --stats the swap
+        // sends the batch itself, and one send less is cheaper.
+        if (Session.Stats != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Session.Stats.Draw(drawStart);
+        }
+        Raylib.EndDrawing();
+        Session.Stats?.DrawnFrame();
+        timing?.Frame(Session.World.Scenes.ActiveName);
+        loader ??= new StartupLoader(log);
+    }
+
+    /// The picture of the world as it stands, with the shell over it (between BeginDrawing and
+    /// EndDrawing).
+    public void Draw()
+    {
+        Drawing.Prepare();
+        renderer.Draw(Session.World, drawOver);
+    }
+
+    /// Frame times close to the 60 Hz step are taken as exactly one step, so the usual
+    /// jitter of a few tenths of a millisecond does not make a frame run zero or two steps.
+    static double FrameTime()
+    {
+        double dt = Raylib.GetFrameTime();
+        return Math.Abs(dt - WindowShell.Step) < 0.002 ? WindowShell.Step : dt;
+    }
+
+    // Borderless fullscreen at the desktop's resolution: switching is quick and the
+    // window comes back at its old size and place.
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// The window as the shell's settings change it.
+    sealed class ShellWindow(DesktopAudio audio) : IShellWindow
+    {
+        bool IShellWindow.IsFullscreen => IsFullscreen();
+
+        public void ApplyWindow(GameSettings s)
+        {
+            if (s.Fullscreen != IsFullscreen()) ToggleFullscreen();
+            if (IsFullscreen()) return;
+            var m = Raylib.GetCurrentMonitor();
+            var (w, h) = WindowSize.FitMonitor(s.WindowWidth, s.WindowHeight, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            (s.WindowWidth, s.WindowHeight) = (w, h);
+            if ((w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(w, h);
+        }
+
+        public void ApplyVolumes(GameSettings s) => audio.ApplyVolumes();
+
+        // Played past the trace: it is the window's sound, not the game's.
+        public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", 1f);
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        renderer.Dispose();
+        bank.Dispose();
+        audio.Dispose();
+    }
+}
