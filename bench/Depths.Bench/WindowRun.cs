@@ -132,6 +132,7 @@ public static class WindowRun
                 case GfxKind.CircleGradient: Raylib.DrawCircleGradient((int)k.V1.X, (int)k.V1.Y, k.F, k.C1, k.C2); break;
                 case GfxKind.BeginBlend: Raylib.BeginBlendMode(k.Blend); break;
                 case GfxKind.EndBlend: Raylib.EndBlendMode(); break;
+                case GfxKind.BlendFactors: Rlgl.SetBlendFactors(k.Factors.Source, k.Factors.Destination, k.Factors.Equation); break;
             }
         }
         Raylib.EndTextureMode();

@@ -82,6 +82,13 @@ public static class Gfx
         Raylib.BeginBlendMode(mode);
     }
 
+    /// The factors of the custom blend mode (GL enums).
+    public static void BlendFactors(int source, int destination, int equation)
+    {
+        Log?.Add(new GfxCall(GfxKind.BlendFactors) { Factors = (source, destination, equation) });
+        Rlgl.SetBlendFactors(source, destination, equation);
+    }
+
     public static void EndBlendMode()
     {
         Log?.Add(new GfxCall(GfxKind.EndBlend));
@@ -89,7 +96,7 @@ public static class Gfx
     }
 }
 
-public enum GfxKind { TexturePro, NPatch, Rectangle, RectangleLines, RectangleLinesEx, GradientH, GradientV, Triangle, Circle, CircleGradient, BeginBlend, EndBlend }
+public enum GfxKind { TexturePro, NPatch, Rectangle, RectangleLines, RectangleLinesEx, GradientH, GradientV, Triangle, Circle, CircleGradient, BeginBlend, EndBlend, BlendFactors }
 
 /// One drawing call as taken down, with its arguments.
 public struct GfxCall(GfxKind kind)
@@ -102,4 +109,5 @@ public struct GfxCall(GfxKind kind)
     public float F;
     public Color C1, C2;
     public BlendMode Blend;
+    public (int Source, int Destination, int Equation) Factors;
 }

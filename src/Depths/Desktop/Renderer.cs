@@ -97,9 +97,11 @@ public sealed class Renderer : IDisposable
         FollowHero(world);
         var time = world.Clock.ElapsedPrecise;
 
+        var tilesReady = TilesCurrent() || BuildTiles();
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Void);
-        foreach (var layer in layers) DrawLayer(layer);
+        if (tilesReady) DrawTiles();
+        else foreach (var layer in layers) DrawLayer(layer);
         var realTime = Raylib.GetTime();
         Effects?.DrawUnderSprites(viewOrigin, realTime);
         foreach (var item in worldItems) DrawSprite((Sprite)item.Component, time, screen: false);
@@ -214,6 +216,93 @@ public sealed class Renderer : IDisposable
             if (best == null || l.Width * l.Height > best.Width * best.Height) best = l;
         return best;
     }
+
+    // The level's tile layers, drawn once into a picture of their own so that a frame draws
+    // one quad for them instead of one per cell on screen. What it was made from is kept, so a
+    // changed cell, layer or picture makes it again.
+    RenderTexture2D tiles;
+    bool hasTiles;
+    int tilesLeft, tilesTop, tilesBankCount;
+    readonly List<(TileLayer layer, string?[] art, float x, float y, int order)> tilesMadeFrom = new();
+    // The biggest picture made; a level larger than this is drawn cell by cell.
+    const int MaxTilesSize = 4096;
+
+    bool TilesCurrent()
+    {
+        if (!hasTiles || layers.Count != tilesMadeFrom.Count || bank.Count != tilesBankCount) return false;
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var (layer, art, x, y, order) = tilesMadeFrom[i];
+            var l = layers[i];
+            if (l != layer || l.OriginX != x || l.OriginY != y || l.Order != order || !l.Art.AsSpan().SequenceEqual(art)) return false;
+        }
+        return true;
+    }
+
+    /// Draws every layer, in order, into the tiles picture (outside the canvas's drawing).
+    bool BuildTiles()
+    {
+        tilesMadeFrom.Clear();
+        if (layers.Count == 0) return false;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var l in layers)
+        {
+            left = MathF.Min(left, l.OriginX * Ppu);
+            right = MathF.Max(right, (l.OriginX + l.Width) * Ppu);
+            top = MathF.Min(top, -l.OriginY * Ppu);
+            bottom = MathF.Max(bottom, (l.Height - l.OriginY) * Ppu);
+        }
+        tilesLeft = (int)MathF.Floor(left);
+        tilesTop = (int)MathF.Floor(top);
+        var w = (int)MathF.Ceiling(right) - tilesLeft;
+        var h = (int)MathF.Ceiling(bottom) - tilesTop;
+        if (hasTiles && (tiles.Texture.Width != w || tiles.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(tiles);
+            hasTiles = false;
+        }
+        if (w <= 0 || h <= 0 || w > MaxTilesSize || h > MaxTilesSize) return false;
+        if (!hasTiles)
+        {
+            tiles = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(tiles.Texture, TextureFilter.Point);
+            hasTiles = true;
+        }
+        // The canvas starts each frame as the void, so the tiles do too.
+        Raylib.BeginTextureMode(tiles);
+        Raylib.ClearBackground(Void);
+        foreach (var l in layers)
+        {
+            for (var r = 0; r < l.Height; r++)
+                for (var c = 0; c < l.Width; c++)
+                {
+                    var art = l.Art[r * l.Width + c];
+                    if (art == null) continue;
+                    bank.TryGet(art, out var t);
+                    var x = MathF.Round((l.OriginX + c) * Ppu - tilesLeft);
+                    var y = MathF.Round((r - l.OriginY) * Ppu - tilesTop);
+                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
+                }
+            tilesMadeFrom.Add((l, (string?[])l.Art.Clone(), l.OriginX, l.OriginY, l.Order));
+        }
+        Raylib.EndTextureMode();
+        tilesBankCount = bank.Count;
+        return true;
+    }
+
+    void DrawTiles()
+    {
+        // Copied as they are, alpha and all, as if each cell had been drawn over the void here.
+        Gfx.BlendFactors(GlOne, GlZero, GlFuncAdd);
+        Gfx.BeginBlendMode(BlendMode.Custom);
+        // A render texture is stored upside down: a negative source height turns it upright.
+        Gfx.TexturePro(tiles.Texture, new Rectangle(0, 0, tiles.Texture.Width, -tiles.Texture.Height),
+            new Rectangle(MathF.Round(tilesLeft - viewOrigin.X), MathF.Round(tilesTop - viewOrigin.Y), tiles.Texture.Width, tiles.Texture.Height),
+            Vector2.Zero, 0, Color.White);
+        Gfx.EndBlendMode();
+    }
+
+    const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
 
     void DrawLayer(TileLayer layer)
     {
@@ -397,6 +486,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         silhouettes.Dispose();
+        if (hasTiles) Raylib.UnloadRenderTexture(tiles);
         Raylib.UnloadRenderTexture(canvas);
     }
 }
