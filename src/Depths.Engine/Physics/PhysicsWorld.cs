@@ -16,7 +16,16 @@ internal sealed class PhysicsBody
         Object = obj;
         Raw = raw;
         Component = component;
+        Kind = raw?.BodyType ?? ABodyType.Dynamic;
     }
+
+    /// The library body's type and enabled flag, kept here: the step reads them for every
+    /// body twice a frame, and only this class changes them.
+    public readonly ABodyType Kind;
+    public bool Enabled = true;
+    /// Creation order, which the solid movers are walked in.
+    public long Serial;
+    public bool InSliders;
 
     public SceneObject Object { get; }
     /// The library's body; none for a bullet in the shot lane.
@@ -34,10 +43,10 @@ internal sealed class PhysicsBody
     public bool HasSolid;
 
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
-    public bool SlidesAlongWalls => HasSolid && Raw.BodyType == ABodyType.Dynamic;
+    public bool SlidesAlongWalls => HasSolid && Kind == ABodyType.Dynamic;
 
     /// A solid that does not move by itself: part of the walls that movers stop at.
-    public bool FormsWalls => HasSolid && Raw.BodyType != ABodyType.Dynamic;
+    public bool FormsWalls => HasSolid && Kind != ABodyType.Dynamic;
 
     public Vector2 Velocity
     {
@@ -80,6 +89,9 @@ public sealed class PhysicsWorld
     readonly World owner;
     readonly Aether.Dynamics.World world;
     readonly List<PhysicsBody> bodies = new();
+    // The bodies that walls stop, in creation order: the settle walks only these.
+    readonly List<PhysicsBody> sliders = new();
+    long serials;
     readonly Dictionary<SceneObject, PhysicsBody> bodyOf = new();
     Dictionary<long, (Collider a, Collider b)> touching = new();
     Dictionary<long, (Collider a, Collider b)> touchingBefore = new();
@@ -173,6 +185,7 @@ public sealed class PhysicsWorld
         raw.FixedRotation = true;
         var pb = new PhysicsBody(obj, raw, component) { LastSynced = new Vector2(p.X, p.Y) };
         if (component != null) component.handle = pb;
+        pb.Serial = serials++;
         bodies.Add(pb);
         bodyOf[obj] = pb;
         return pb;
@@ -237,14 +250,21 @@ public sealed class PhysicsWorld
         // A new shape is paired at the start of the next step.
         aetherPairingDue = true;
         if (MeetsBossShots(c.Layer)) lane.AddTarget(c, pb, f);
-        if (pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
+        if (pb.Kind == ABodyType.Static) wakeAll = true;
         if (!c.IsTrigger)
         {
             pb.HasSolid = true;
+            if (pb.SlidesAlongWalls && !pb.InSliders)
+            {
+                pb.InSliders = true;
+                var at = sliders.Count;
+                while (at > 0 && sliders[at - 1].Serial > pb.Serial) at--;
+                sliders.Insert(at, pb);
+            }
             pb.PartsDirty = true;
             if (pb.FormsWalls) wallsDirty = true;
         }
-        if (pb.Raw.BodyType == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
+        if (pb.Kind == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
     }
 
     internal void RemoveCollider(Collider c)
@@ -291,6 +311,7 @@ public sealed class PhysicsWorld
         world.Remove(pb.Raw);
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
         bodies.Remove(pb);
+        if (pb.InSliders) sliders.Remove(pb);
         if (pb.FormsWalls) wallsDirty = true;
         bodyOf.Remove(pb.Object);
     }
@@ -298,29 +319,32 @@ public sealed class PhysicsWorld
     /// Pushes positions that game code wrote into the bodies, steps, and reads moved bodies back.
     internal void Step(float dt)
     {
-        foreach (var pb in bodies)
+        for (var b = 0; b < bodies.Count; b++)
         {
+            var pb = bodies[b];
             var obj = pb.Object;
             // A static body on a top-level object needs a look only when that object changed.
-            if (pb.Raw.BodyType == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
+            if (pb.Kind == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
             {
                 if (obj.Version == pb.SeenVersion) continue;
                 pb.SeenVersion = obj.Version;
             }
             var active = obj.ActiveInHierarchy && !obj.RemovalPending;
-            if (pb.Raw.Enabled != active)
+            if (pb.Enabled != active)
             {
                 pb.Raw.Enabled = active;
+                pb.Enabled = active;
                 // Its shapes are back in the library but not paired until something pairs.
                 if (active) lane.Unpair(pb);
-                if (active && pb.Raw.BodyType == ABodyType.Static) wakeAll = true;
+                if (active && pb.Kind == ABodyType.Static) wakeAll = true;
                 if (pb.FormsWalls) wallsDirty = true;
             }
             if (!active) continue;
             for (var i = 0; i < pb.Fixtures.Count; i++)
             {
                 var (c, f, on, offset) = pb.Fixtures[i];
-                var want = c.Object.ActiveInHierarchy;
+                // On the body's own object it is as active as the body.
+                var want = c.Object == obj || c.Object.ActiveInHierarchy;
                 if (want == on) continue;
                 f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
                 if (want) lane.Unpair(c);
@@ -338,7 +362,7 @@ public sealed class PhysicsWorld
             pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
             Paired();
             pb.LastSynced = p;
-            if (pb.Raw.BodyType != ABodyType.Static) pb.Raw.Awake = true;
+            if (pb.Kind != ABodyType.Static) pb.Raw.Awake = true;
             else wakeAll = true;
             if (pb.FormsWalls) wallsDirty = true;
         }
@@ -350,7 +374,7 @@ public sealed class PhysicsWorld
             // A still body only notices a new or returning static collider while awake.
             wakeAll = false;
             foreach (var pb in bodies)
-                if (pb.Raw.BodyType == ABodyType.Dynamic && pb.Raw.Enabled) pb.Raw.Awake = true;
+                if (pb.Kind == ABodyType.Dynamic && pb.Enabled) pb.Raw.Awake = true;
         }
 
         // The bullets meet what stands where it stands before the step moves anything, as
@@ -362,9 +386,10 @@ public sealed class PhysicsWorld
         world.Step(dt);
         Paired();
 
-        foreach (var pb in bodies)
+        for (var b = 0; b < bodies.Count; b++)
         {
-            if (pb.Raw.BodyType != ABodyType.Dynamic || !pb.Raw.Enabled) continue;
+            var pb = bodies[b];
+            if (pb.Kind != ABodyType.Dynamic || !pb.Enabled) continue;
             var at = pb.Raw.Position;
             var p = new Vector2(at.X, at.Y);
             if (p == pb.LastSynced) continue;
@@ -386,9 +411,9 @@ public sealed class PhysicsWorld
     internal void Settle()
     {
         if (wallsDirty) RebuildWalls();
-        foreach (var pb in bodies)
+        for (var b = 0; b < sliders.Count; b++)
         {
-            if (!pb.SlidesAlongWalls) continue;
+            var pb = sliders[b];
             var obj = pb.Object;
             if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
             var p3 = obj.Position;
@@ -434,7 +459,7 @@ public sealed class PhysicsWorld
         slide.Clear();
         foreach (var pb in bodies)
         {
-            if (!pb.HasSolid || pb.Raw.BodyType == ABodyType.Dynamic) continue;
+            if (!pb.FormsWalls) continue;
             var obj = pb.Object;
             if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
             var at = pb.Raw.Position;

@@ -172,14 +172,13 @@ internal sealed class ShotLane
         for (var t = 0; t < targets.Count; t++)
         {
             var target = targets[t];
-            var raw = target.Body.Raw;
             // Off, or its object inactive (its filter then meets nothing).
-            if (!raw.Enabled || (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) == 0 || target.EnabledAt >= Pairings)
+            if (!target.Body.Enabled || (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) == 0 || target.EnabledAt >= Pairings)
             {
                 target.HasBox = false;
                 continue;
             }
-            raw.GetTransform(out var xf);
+            target.Body.Raw.GetTransform(out var xf);
             if (!target.HasBox || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
             {
                 target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
