@@ -363,7 +363,11 @@ public sealed class PhysicsWorld
             Paired();
             pb.LastSynced = p;
             if (pb.Kind != ABodyType.Static) pb.Raw.Awake = true;
-            else wakeAll = true;
+            else
+            {
+                wakeAll = true;
+                lane.Moved(pb);
+            }
             if (pb.FormsWalls) wallsDirty = true;
         }
         lane.Sync();

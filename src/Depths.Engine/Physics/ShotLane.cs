@@ -47,8 +47,10 @@ internal sealed class ShotLane
         public required AFixture Fixture;
         public AABB Box;
         public long EnabledAt = -1;
+        public bool Still;
+        public bool Live;
+        public bool Stale = true;
         public Transform BoxAt;
-        public bool HasBox;
     }
 
     /// Pairs touching at the start of the last step: (the wall or hero, the bullet).
@@ -121,8 +123,10 @@ internal sealed class ShotLane
             }
     }
 
-    public void AddTarget(Collider c, PhysicsBody pb, AFixture f) =>
-        targets.Add(new Target { Collider = c, Body = pb, Fixture = f });
+    public void AddTarget(Collider c, PhysicsBody pb, AFixture f)
+    {
+        targets.Add(new Target { Collider = c, Body = pb, Fixture = f, Still = pb.Kind == nkast.Aether.Physics2D.Dynamics.BodyType.Static });
+    }
 
     public void RemoveTarget(Collider c)
     {
@@ -134,7 +138,18 @@ internal sealed class ShotLane
             }
     }
 
-    public void RemoveTargetsOf(PhysicsBody pb) => targets.RemoveAll(t => t.Body == pb);
+    public void RemoveTargetsOf(PhysicsBody pb)
+    {
+        targets.RemoveAll(t => t.Body == pb);
+    }
+
+    /// A still body was put somewhere else by game code.
+    public void Moved(PhysicsBody pb)
+    {
+        foreach (var t in targets)
+            if (t.Body == pb) t.Stale = true;
+    }
+
 
     /// Before the step: what game code changed (active flags, a bullet put somewhere).
     public void Sync()
@@ -172,18 +187,16 @@ internal sealed class ShotLane
         for (var t = 0; t < targets.Count; t++)
         {
             var target = targets[t];
-            // Off, or its object inactive (its filter then meets nothing).
-            if (!target.Body.Enabled || (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) == 0 || target.EnabledAt >= Pairings)
-            {
-                target.HasBox = false;
-                continue;
-            }
+            // Off, or its object inactive (its filter then meets nothing), or not paired yet.
+            target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) != 0 && target.EnabledAt < Pairings;
+            // A still target's box stands until it is moved; a moving one's is looked at each step.
+            if (target.Still && !target.Stale) continue;
             target.Body.Raw.GetTransform(out var xf);
-            if (!target.HasBox || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
+            if (target.Stale || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
             {
                 target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
                 target.BoxAt = xf;
-                target.HasBox = true;
+                target.Stale = false;
             }
         }
         for (var i = 0; i < shots.Count; i++)
@@ -200,7 +213,7 @@ internal sealed class ShotLane
                 for (var t = 0; t < targets.Count; t++)
                 {
                     var target = targets[t];
-                    if (!target.HasBox) continue;
+                    if (!target.Live) continue;
                     ref var box = ref target.Box;
                     if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X ||
                         cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) continue;
