@@ -57,7 +57,7 @@ public sealed class Trace : IDisposable
     public Utf8JsonWriter Begin(World world, string name)
     {
         writer.WriteStartObject();
-        writer.WriteNumber("t", Math.Round(world.Clock.ElapsedPrecise, 4));
+        WriteRounded(writer, T, world.Clock.ElapsedPrecise, 4);
         writer.WriteNumber("frame", world.Clock.Frame);
         writer.WriteString("scene", world.Scenes.ActiveName);
         writer.WriteString("event", name);
@@ -90,10 +90,72 @@ public sealed class Trace : IDisposable
         w.WriteString("template", template);
         w.WriteString("by", by);
         w.WriteString("field", field);
-        w.WriteNumber("x", Math.Round(position.X, 4));
-        w.WriteNumber("y", Math.Round(position.Y, 4));
-        w.WriteNumber("angle", Math.Round(angle, 3));
+        WriteRounded(w, X, position.X, 4);
+        WriteRounded(w, Y, position.Y, 4);
+        WriteRounded(w, Angle, angle, 3);
         End();
+    }
+
+    static readonly JsonEncodedText T = JsonEncodedText.Encode("t");
+    public static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
+    public static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
+    static readonly JsonEncodedText Angle = JsonEncodedText.Encode("angle");
+    static readonly long[] Scale = { 1, 10, 100, 1000, 10000, 100000, 1000000 };
+
+    /// Writes `value` rounded to `digits` decimals (at most 6), exactly as the writer prints
+    /// Math.Round(value, digits), but as the decimal digits it stands for: the writer's general
+    /// shortest-float printing was the larger part of a busy trace's cost.
+    public static void WriteRounded(Utf8JsonWriter w, JsonEncodedText name, double value, int digits)
+    {
+        var rounded = Math.Round(value, digits);
+        var scale = Scale[digits];
+        // The rounded value is the double nearest k / 10^digits; the writer prints that as
+        // k's digits, for numbers of this size. Zero (and minus zero), huge values, NaN and
+        // the infinities go the writer's own way.
+        if (!(Math.Abs(rounded) < 1e9) || rounded == 0)
+        {
+            w.WriteNumber(name, rounded);
+            return;
+        }
+        var k = (long)Math.Round(rounded * scale);
+        Span<byte> text = stackalloc byte[32];
+        var at = 0;
+        if (k < 0)
+        {
+            text[at++] = (byte)'-';
+            k = -k;
+        }
+        var whole = k / scale;
+        var part = k % scale;
+        at += WriteDigits(text[at..], whole, 0);
+        if (part != 0)
+        {
+            var width = digits;
+            while (part % 10 == 0)
+            {
+                part /= 10;
+                width--;
+            }
+            text[at++] = (byte)'.';
+            at += WriteDigits(text[at..], part, width);
+        }
+        w.WritePropertyName(name);
+        w.WriteRawValue(text[..at], skipInputValidation: true);
+    }
+
+    // Decimal digits of a non-negative number, zero-padded to `width`.
+    static int WriteDigits(Span<byte> into, long n, int width)
+    {
+        Span<byte> reversed = stackalloc byte[20];
+        var count = 0;
+        do
+        {
+            reversed[count++] = (byte)('0' + n % 10);
+            n /= 10;
+        } while (n != 0);
+        while (count < width) reversed[count++] = (byte)'0';
+        for (var i = 0; i < count; i++) into[i] = reversed[count - 1 - i];
+        return count;
     }
 
     public void Dispose()

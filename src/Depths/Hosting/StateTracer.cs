@@ -56,8 +56,9 @@ public sealed class StateTracer
         w.WriteString("caption", caption);
         if (hero != null)
         {
-            w.WriteNumber("x", Math.Round(hero.Position.X, 4));
-            w.WriteNumber("y", Math.Round(hero.Position.Y, 4));
+            var at = hero.Position;
+            Trace.WriteRounded(w, Trace.X, at.X, 4);
+            Trace.WriteRounded(w, Trace.Y, at.Y, 4);
         }
         trace.End();
     }

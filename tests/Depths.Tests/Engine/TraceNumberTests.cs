@@ -1,0 +1,53 @@
+using System.Text;
+using System.Text.Json;
+using Depths.Engine;
+using Xunit;
+
+namespace Depths.Tests.Engine;
+
+/// The trace prints rounded numbers with its own digit writer; a line must come out byte for
+/// byte as the JSON writer printed it, or traces of old runs stop matching.
+public class TraceNumberTests
+{
+    static string Written(Action<Utf8JsonWriter> write)
+    {
+        var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true }))
+        {
+            w.WriteStartObject();
+            write(w);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    static IEnumerable<double> Values()
+    {
+        var r = new Random(5);
+        foreach (var v in new[] { 0.0, -0.0, 0.00004, -0.00004, 0.00005, -0.00005, 0.0001, 0.5, -0.5, 1, -1, 15.99995, 16.00005,
+                     2.5e-5, 123456.78905, 599.99999, 999999999.4, -999999999.4, 1e9, 3e12, 0.1 + 0.2 })
+            yield return v;
+        for (var i = 0; i < 20000; i++)
+        {
+            var magnitude = Math.Pow(10, r.Next(-6, 8));
+            var v = (r.NextDouble() * 2 - 1) * magnitude;
+            yield return v;
+            yield return (float)v; // positions and angles are floats
+            yield return Math.Round(v * 60) / 60; // frame times
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_rounded_number_is_written_as_the_json_writer_writes_it(int digits)
+    {
+        var name = JsonEncodedText.Encode("x");
+        foreach (var v in Values())
+        {
+            var expected = Written(w => w.WriteNumber(name, Math.Round(v, digits)));
+            var actual = Written(w => Trace.WriteRounded(w, name, v, digits));
+            Assert.True(expected == actual, $"{v:R} to {digits} digits: the writer gives {expected}, the trace {actual}");
+        }
+    }
+}
