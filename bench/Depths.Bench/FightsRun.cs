@@ -14,9 +14,12 @@ public static class FightsRun
 {
     static readonly (string Scene, int Level)[] Bosses = { ("boss1", 4), ("boss2", 8), ("boss3", 12), ("boss4", 16) };
 
-    public sealed record Fight(string Scene, double Seconds, int Hits, int LivesLost, bool Beaten);
+    /// Seconds from the arena's load to the beating hit, hearts lost before it and after it
+    /// (the boss's last bullets still fly while the win panel shows), lives lost in the arena.
+    public sealed record Fight(string Scene, double Seconds, int Hits, int HitsAfter, int LivesLost, bool Beaten);
 
-    /// One boss from its arena on a new save, as the first-life test plays it.
+    /// One boss from its arena on a new save, as the first-life test plays it: until the
+    /// beating hit or the first life lost.
     public static Fight Alone(string scene, int level)
     {
         var dir = Directory.CreateTempSubdirectory("depths-fight").FullName;
@@ -37,7 +40,7 @@ public static class FightsRun
                 }
                 session.Step();
             }
-            return new Fight(scene, session.World.Clock.ElapsedPrecise - started, hits, lives - SaveLoadController.lifeNum, SaveLoadController.levelNum == level + 1);
+            return new Fight(scene, session.World.Clock.ElapsedPrecise - started, hits, 0, lives - SaveLoadController.lifeNum, SaveLoadController.levelNum == level + 1);
         }
         finally
         {
@@ -46,7 +49,7 @@ public static class FightsRun
     }
 
     /// A new save from the menu to the victory scene, driven as the whole-game test records it;
-    /// each boss scene is timed from its load to the next scene.
+    /// each boss arena is measured from its load until the next scene.
     public static List<Fight> WholeGame()
     {
         var dir = Directory.CreateTempSubdirectory("depths-fight").FullName;
@@ -57,17 +60,18 @@ public static class FightsRun
             var player = new WholeRunPlayer();
             var (menuFrames, menus) = (0, 0);
             string? last = null;
-            double since = 0;
-            var (hits, health, lives) = (0, 3, 0);
+            double since = 0, beatenAt = -1;
+            var (hits, after, health, lives) = (0, 0, 3, 0);
             while (session.World.Clock.ElapsedPrecise < 3000)
             {
                 var scene = session.World.Scenes.ActiveName;
+                var now = session.World.Clock.ElapsedPrecise;
                 if (scene != last)
                 {
                     if (last != null && last.StartsWith("boss", StringComparison.Ordinal))
-                        fights.Add(new Fight(last, session.World.Clock.ElapsedPrecise - since, hits, lives - SaveLoadController.lifeNum, SaveLoadController.levelNum > Level(last)));
+                        fights.Add(new Fight(last, (beatenAt < 0 ? now : beatenAt) - since, hits, after, lives - SaveLoadController.lifeNum, beatenAt >= 0));
                     if (scene == "menu") menus++;
-                    (since, hits, health, lives) = (session.World.Clock.ElapsedPrecise, 0, 3, SaveLoadController.lifeNum);
+                    (since, beatenAt, hits, after, health, lives) = (now, -1, 0, 0, 3, SaveLoadController.lifeNum);
                 }
                 last = scene;
                 if (scene == "menu")
@@ -81,7 +85,10 @@ public static class FightsRun
                     player.Drive(session);
                     if (scene.StartsWith("boss", StringComparison.Ordinal))
                     {
-                        if (PlayerController.health < health) hits += health - Math.Max(PlayerController.health, 0);
+                        if (beatenAt < 0 && SaveLoadController.levelNum > Level(scene)) beatenAt = now;
+                        var lost = Math.Max(0, health - Math.Max(PlayerController.health, 0));
+                        if (beatenAt < 0) hits += lost;
+                        else after += lost;
                         health = PlayerController.health;
                     }
                 }
@@ -106,15 +113,15 @@ public static class FightsRun
 
     public static void Print()
     {
-        Console.WriteLine("| boss | alone: time | hits | lives lost | in the whole game: time | hits | lives lost |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| boss | alone: time to the beating hit | hits | lives lost | in the whole game: time to the beating hit | hits | hits after it | lives lost |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var whole = WholeGame();
         foreach (var (scene, level) in Bosses)
         {
             var a = Alone(scene, level);
             var w = whole.Where(f => f.Scene == scene).ToList();
             var wt = w.Count == 0 ? "not reached" : $"{w.Sum(f => f.Seconds):0.0} s";
-            Console.WriteLine($"| {scene} | {(a.Beaten ? $"{a.Seconds:0.0} s" : "not beaten")} | {a.Hits} | {a.LivesLost} | {wt} | {w.Sum(f => f.Hits)} | {w.Sum(f => f.LivesLost)} |");
+            Console.WriteLine($"| {scene} | {(a.Beaten ? $"{a.Seconds:0.0} s" : "not beaten")} | {a.Hits} | {a.LivesLost} | {wt} | {w.Sum(f => f.Hits)} | {w.Sum(f => f.HitsAfter)} | {w.Sum(f => f.LivesLost)} |");
         }
     }
 }
