@@ -22,7 +22,7 @@ public static class GoalRun
         }
     }
 
-    public static void Print(int rounds)
+    public static void Print(int rounds, string[]? only = null)
     {
         var items = new List<Item>();
         const double levelSeconds = 300;
@@ -30,6 +30,7 @@ public static class GoalRun
         var rows = new List<(string scene, double seconds, string bare, string traced, string untraced)>();
         foreach (var scene in new[] { "depth1", "depth2", "depth3", "depth5", "boss1", "boss2", "boss3", "boss4" })
         {
+            if (only is { Length: > 0 } && !only.Contains(scene)) continue;
             var fight = scene.StartsWith("boss", StringComparison.Ordinal);
             var seconds = fight ? BossRun.FightSeconds(scene) : levelSeconds;
             var frames = fight ? BossRun.FightFrames(scene) : levelFrames;

@@ -38,10 +38,11 @@ if (args.Length > 1 && args[0] == "--profile")
     ProfileRun.Loop(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
     return;
 }
-// --goal [ROUNDS]: every level and fight, traced and untraced, beside the bare physics floor.
+// --goal [ROUNDS [SCENE...]]: every level and fight (or those named), traced and untraced,
+// beside the bare physics floor.
 if (args.Length > 0 && args[0] == "--goal")
 {
-    GoalRun.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+    GoalRun.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5, args.Length > 2 ? args[2..] : null);
     return;
 }
 // --shots N: a step with N live shots, beside a bare physics world doing the same.

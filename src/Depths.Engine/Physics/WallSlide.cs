@@ -36,6 +36,7 @@ internal sealed class WallSlide
     // a mover's walk looks up several cells every step.
     const int DenseLimit = 1 << 16;
     List<int>?[]? dense;
+    bool useDense;
     int denseX0, denseY0, denseWidth, denseHeight;
 
     public void Clear()
@@ -86,7 +87,7 @@ internal sealed class WallSlide
 
     void BuildDense()
     {
-        dense = null;
+        useDense = false;
         if (grid.Count == 0) return;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
         foreach (var key in grid.Keys)
@@ -101,7 +102,10 @@ internal sealed class WallSlide
         var height = (long)y1 - y0 + 1;
         if (width * height > DenseLimit) return;
         (denseX0, denseY0, denseWidth, denseHeight) = (x0, y0, (int)width, (int)height);
-        dense = new List<int>?[width * height];
+        // A crate broken rebuilds the walls: the array is kept when it is big enough.
+        if (dense == null || dense.Length < width * height) dense = new List<int>?[width * height];
+        else Array.Clear(dense);
+        useDense = true;
         foreach (var (key, list) in grid)
         {
             var (cx, cy) = ((int)(key >> 32), (int)(uint)key);
@@ -111,7 +115,7 @@ internal sealed class WallSlide
 
     List<int>? CellList(int cx, int cy)
     {
-        if (dense == null) return grid.TryGetValue(Key(cx, cy), out var list) ? list : null;
+        if (!useDense) return grid.TryGetValue(Key(cx, cy), out var list) ? list : null;
         var ix = (long)cx - denseX0;
         var iy = (long)cy - denseY0;
         if (ix < 0 || iy < 0 || ix >= denseWidth || iy >= denseHeight) return null;
