@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
     /// Creation order, which the solid movers are walked in.
     public long Serial;
     public bool InSliders;
+    public bool InMovers;
 
     public SceneObject Object { get; }
     /// The library's body; none for a bullet in the shot lane.
@@ -91,6 +92,9 @@ public sealed class PhysicsWorld
     readonly List<PhysicsBody> bodies = new();
     // The bodies that walls stop, in creation order: the settle walks only these.
     readonly List<PhysicsBody> sliders = new();
+    // The dynamic bodies in play, in creation order: what the step reads back and wakes. A
+    // spent shot waiting for its removal leaves it.
+    readonly List<PhysicsBody> movers = new();
     long serials;
     readonly Dictionary<SceneObject, PhysicsBody> bodyOf = new();
     Dictionary<long, (Collider a, Collider b)> touching = new();
@@ -187,6 +191,11 @@ public sealed class PhysicsWorld
         if (component != null) component.handle = pb;
         pb.Serial = serials++;
         bodies.Add(pb);
+        if (pb.Kind == ABodyType.Dynamic)
+        {
+            pb.InMovers = true;
+            movers.Add(pb);
+        }
         bodyOf[obj] = pb;
         return pb;
     }
@@ -257,9 +266,7 @@ public sealed class PhysicsWorld
             if (pb.SlidesAlongWalls && !pb.InSliders)
             {
                 pb.InSliders = true;
-                var at = sliders.Count;
-                while (at > 0 && sliders[at - 1].Serial > pb.Serial) at--;
-                sliders.Insert(at, pb);
+                InsertInOrder(sliders, pb);
             }
             pb.PartsDirty = true;
             if (pb.FormsWalls) wallsDirty = true;
@@ -312,8 +319,16 @@ public sealed class PhysicsWorld
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
         bodies.Remove(pb);
         if (pb.InSliders) sliders.Remove(pb);
+        if (pb.InMovers) movers.Remove(pb);
         if (pb.FormsWalls) wallsDirty = true;
         bodyOf.Remove(pb.Object);
+    }
+
+    static void InsertInOrder(List<PhysicsBody> list, PhysicsBody pb)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Serial > pb.Serial) at--;
+        list.Insert(at, pb);
     }
 
     /// Pushes positions that game code wrote into the bodies, steps, and reads moved bodies back.
@@ -334,6 +349,12 @@ public sealed class PhysicsWorld
             {
                 pb.Raw.Enabled = active;
                 pb.Enabled = active;
+                if (pb.Kind == ABodyType.Dynamic)
+                {
+                    pb.InMovers = active;
+                    if (active) InsertInOrder(movers, pb);
+                    else movers.Remove(pb);
+                }
                 // Its shapes are back in the library but not paired until something pairs.
                 if (active) lane.Unpair(pb);
                 if (active && pb.Kind == ABodyType.Static) wakeAll = true;
@@ -377,8 +398,7 @@ public sealed class PhysicsWorld
         {
             // A still body only notices a new or returning static collider while awake.
             wakeAll = false;
-            foreach (var pb in bodies)
-                if (pb.Kind == ABodyType.Dynamic && pb.Enabled) pb.Raw.Awake = true;
+            foreach (var pb in movers) pb.Raw.Awake = true;
         }
 
         // The bullets meet what stands where it stands before the step moves anything, as
@@ -390,10 +410,9 @@ public sealed class PhysicsWorld
         world.Step(dt);
         Paired();
 
-        for (var b = 0; b < bodies.Count; b++)
+        for (var b = 0; b < movers.Count; b++)
         {
-            var pb = bodies[b];
-            if (pb.Kind != ABodyType.Dynamic || !pb.Enabled) continue;
+            var pb = movers[b];
             var at = pb.Raw.Position;
             var p = new Vector2(at.X, at.Y);
             if (p == pb.LastSynced) continue;
