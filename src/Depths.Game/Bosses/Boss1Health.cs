@@ -7,7 +7,8 @@ namespace Depths.Game.Bosses;
 
 /// The boss's hit area: every hero shot costs a point of health; the hit that takes it below
 /// one wins the level. A boss is beaten once: shots landing with the beating hit or after it
-/// neither pay again nor move the level on again.
+/// neither pay again nor move the level on again. Its bullets in flight fall with it, so the
+/// won level cannot cost the hero a heart (or a life) under the win panel.
 public sealed class Boss1Health : Behaviour
 {
     public float health = 25.0f;
@@ -31,5 +32,7 @@ public sealed class Boss1Health : Behaviour
         AudioController.play1 = true;
         SaveLoadController.levelNum++;
         boss1.SetActive(false);
+        foreach (var o in Scenes.FindAllWithTag("enemyAxe"))
+            if (o.Get<BossBullet>() != null) o.SetActive(false);
     }
 }

@@ -54,6 +54,8 @@ public class BossInRoomTests
         t.Seconds(3.5);
         Assert.NotEmpty(log.All());
 
+        List<SceneObject> LiveBullets() => t.World.Scenes.FindAllWithTag("enemyAxe").FindAll(o => o.Get<BossBullet>() != null);
+
         void Hit()
         {
             var shot = t.World.Create("shot");
@@ -67,9 +69,11 @@ public class BossInRoomTests
         Hit();
         Assert.Equal(full * 3 / 4, fill.Width, 3);
         Assert.True(bar.ActiveSelf);
+        Assert.NotEmpty(LiveBullets());
         Hit(); Hit(); Hit();
         Assert.False(boss.ActiveSelf);
         Assert.False(bar.ActiveSelf);
+        Assert.Empty(LiveBullets()); // none left to hurt the hero under the win panel
         var fired = log.All().Count;
         t.Seconds(5);
         Assert.Equal(fired, log.All().Count);
