@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Depths.Desktop.Settings;
 using Depths.Engine;
+using Depths.Game.Content.Art;
 using Depths.Hosting;
 using Raylib_cs;
 
@@ -18,6 +19,8 @@ public static class DesktopHost
             return 1;
         }
 
+        // The pictures are painted on a worker while the window opens, which is mostly waiting.
+        _ = Task.Run(() => ArtBook.All);
         var log = new DesktopLog();
         var startLog = new StartupLog(log);
         var settings = GameSettings.Load(DataDirectory.Resolve(options.DataDir), startLog);

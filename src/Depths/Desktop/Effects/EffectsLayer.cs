@@ -19,7 +19,9 @@ public sealed class EffectsLayer
     static readonly uint[] Life = { Palette.Green3, Palette.Green4, Palette.White };
 
     readonly Func<bool> reducedFlashing;
-    readonly ArtColours colours = new(ArtBook.All);
+    // Worked out on a worker while the splash shows (painting the whole book takes a while);
+    // nothing bursts before the menu, which waits for the loading.
+    readonly Task<ArtColours> colours = Task.Run(() => new ArtColours(ArtBook.All));
 
     public EffectsLayer(Func<bool> reducedFlashing)
     {
@@ -72,7 +74,7 @@ public sealed class EffectsLayer
                 Particles.Burst(e.At, 6, 70, 0.3f, 2, Hurt);
                 break;
             case FeelEvent.HeroDied:
-                Particles.Burst(e.At, 30, 95, 0.8f, 3, colours.Of(e.Art), gravity: 60);
+                Particles.Burst(e.At, 30, 95, 0.8f, 3, colours.Result.Of(e.Art), gravity: 60);
                 Particles.Burst(e.At, 10, 140, 0.35f, 2, Sparks);
                 break;
             case FeelEvent.MonsterHit:
@@ -80,7 +82,7 @@ public sealed class EffectsLayer
                 Particles.Burst(e.At, 4, 60, 0.2f, 2, Sparks);
                 break;
             case FeelEvent.MonsterDied:
-                Particles.Burst(e.At, 22, 85, 0.6f, 3, colours.Of(e.Art), gravity: 40);
+                Particles.Burst(e.At, 22, 85, 0.6f, 3, colours.Result.Of(e.Art), gravity: 40);
                 Particles.Burst(e.At, 8, 120, 0.25f, 2, Sparks);
                 break;
             case FeelEvent.CrateBroken:
