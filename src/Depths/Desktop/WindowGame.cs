@@ -56,7 +56,18 @@ public sealed class WindowGame : IDisposable
             AdSettings = AdsConfig.Read(Path.Combine(dataDir, GameSettings.FileName), log),
             Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
-        Session = new GameSession(options, services, settingsWarnings);
+        try
+        {
+            Session = new GameSession(options, services, settingsWarnings);
+        }
+        catch
+        {
+            // A bad --trace path or replay stops the run here; what was opened is closed.
+            renderer.Dispose();
+            bank.Dispose();
+            audio.Dispose();
+            throw;
+        }
         Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: options.Replay != null);
         ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
         Drawing = new ShellDrawing(Shell, renderer);
