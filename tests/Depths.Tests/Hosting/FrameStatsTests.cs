@@ -78,8 +78,8 @@ public class FrameStatsTests : IDisposable
     public void A_steady_drawn_frame_allocates_nothing_beside_the_games_own_steps(string scene, string replay)
     {
         // Drawing a level once cost some 7 KB a frame (an enumerator boxed per object), then
-        // about 100 bytes (delegates made per frame, hint and value texts, the loading bar's
-        // sums). Any allocation made every frame is at least 24 bytes a frame; below 16 on
+        // about 300 bytes (delegates made per frame, hint and value texts, the loading bar's
+        // sums, enumerators). Any allocation made every frame is at least 24 bytes a frame; below 16 on
         // average only a list growing now and then is left.
         var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Executable.Dll,
             "--scene", scene, "--until", "8", "--invincible", "--stats", "--data-dir", dir };
