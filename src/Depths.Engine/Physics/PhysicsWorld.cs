@@ -317,11 +317,23 @@ public sealed class PhysicsWorld
             if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
         world.Remove(pb.Raw);
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
-        bodies.Remove(pb);
-        if (pb.InSliders) sliders.Remove(pb);
-        if (pb.InMovers) movers.Remove(pb);
+        RemoveFrom(bodies, pb);
+        if (pb.InSliders) RemoveFrom(sliders, pb);
+        if (pb.InMovers) RemoveFrom(movers, pb);
         if (pb.FormsWalls) wallsDirty = true;
         bodyOf.Remove(pb.Object);
+    }
+
+    // By reference: a list's own Remove would make its equality comparer on first use, an
+    // allocation in the middle of play.
+    internal static void RemoveFrom(List<PhysicsBody> list, PhysicsBody pb)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], pb))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     static void InsertInOrder(List<PhysicsBody> list, PhysicsBody pb)
@@ -353,7 +365,7 @@ public sealed class PhysicsWorld
                 {
                     pb.InMovers = active;
                     if (active) InsertInOrder(movers, pb);
-                    else movers.Remove(pb);
+                    else RemoveFrom(movers, pb);
                 }
                 // Its shapes are back in the library but not paired until something pairs.
                 if (active) lane.Unpair(pb);

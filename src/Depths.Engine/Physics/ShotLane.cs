@@ -102,7 +102,7 @@ internal sealed class ShotLane
 
     public void Add(PhysicsBody pb) => shots.Add(pb);
 
-    public void Remove(PhysicsBody pb) => shots.Remove(pb);
+    public void Remove(PhysicsBody pb) => PhysicsWorld.RemoveFrom(shots, pb);
 
     public static void AddShape(PhysicsBody pb, Collider c)
     {
