@@ -58,6 +58,10 @@ internal sealed class ShotLane
 
     public int Count => shots.Count;
 
+    // The boxes of the targets in play this step, side by side for the bullets' quick test.
+    readonly record struct LiveBox(float MinX, float MinY, float MaxX, float MaxY, Target Target);
+    LiveBox[] live = Array.Empty<LiveBox>();
+
     /// How many times the library has paired up its proxies. A shape that comes back (its body
     /// enabled, its filter turned on) has no contacts until the next pairing: the library
     /// pairs when a body is created or moved and at the end of its step, not when one is enabled.
@@ -184,19 +188,28 @@ internal sealed class ShotLane
     {
         touching.Clear();
         if (shots.Count == 0) return;
+        if (live.Length < targets.Count) live = new LiveBox[targets.Count * 2];
+        var lives = 0;
         for (var t = 0; t < targets.Count; t++)
         {
             var target = targets[t];
             // Off, or its object inactive (its filter then meets nothing), or not paired yet.
             target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) != 0 && target.EnabledAt < Pairings;
             // A still target's box stands until it is moved; a moving one's is looked at each step.
-            if (target.Still && !target.Stale) continue;
-            target.Body.Raw.GetTransform(out var xf);
-            if (target.Stale || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
+            if (!target.Still || target.Stale)
             {
-                target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
-                target.BoxAt = xf;
-                target.Stale = false;
+                target.Body.Raw.GetTransform(out var xf);
+                if (target.Stale || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
+                {
+                    target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
+                    target.BoxAt = xf;
+                    target.Stale = false;
+                }
+            }
+            if (target.Live)
+            {
+                ref var box = ref target.Box;
+                live[lives++] = new LiveBox(box.LowerBound.X, box.LowerBound.Y, box.UpperBound.X, box.UpperBound.Y, target);
             }
         }
         for (var i = 0; i < shots.Count; i++)
@@ -210,13 +223,11 @@ internal sealed class ShotLane
                 var r = shape.Radius + Margin;
                 var cx = shot.Position.X + shape.Position.X;
                 var cy = shot.Position.Y + shape.Position.Y;
-                for (var t = 0; t < targets.Count; t++)
+                for (var t = 0; t < lives; t++)
                 {
-                    var target = targets[t];
-                    if (!target.Live) continue;
-                    ref var box = ref target.Box;
-                    if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X ||
-                        cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) continue;
+                    ref var box = ref live[t];
+                    if (cx - r > box.MaxX || cx + r < box.MinX || cy - r > box.MaxY || cy + r < box.MinY) continue;
+                    var target = box.Target;
                     // The wall or hero first, as the library orders a shape pair with a circle.
                     if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
                         touching.Add((target.Collider, collider));
