@@ -222,22 +222,12 @@ public sealed class Renderer : IDisposable
     // changed cell, layer or picture makes it again.
     RenderTexture2D tiles;
     bool hasTiles;
-    int tilesLeft, tilesTop, tilesBankCount;
-    readonly List<(TileLayer layer, string?[] art, float x, float y, int order)> tilesMadeFrom = new();
+    int tilesLeft, tilesTop;
+    readonly TileSnapshot tilesMadeFrom = new();
     // The biggest picture made; a level larger than this is drawn cell by cell.
     const int MaxTilesSize = 4096;
 
-    bool TilesCurrent()
-    {
-        if (!hasTiles || layers.Count != tilesMadeFrom.Count || bank.Count != tilesBankCount) return false;
-        for (var i = 0; i < layers.Count; i++)
-        {
-            var (layer, art, x, y, order) = tilesMadeFrom[i];
-            var l = layers[i];
-            if (l != layer || l.OriginX != x || l.OriginY != y || l.Order != order || !l.Art.AsSpan().SequenceEqual(art)) return false;
-        }
-        return true;
-    }
+    bool TilesCurrent() => hasTiles && tilesMadeFrom.Matches(layers, bank.Count);
 
     /// Draws every layer, in order, into the tiles picture (outside the canvas's drawing).
     bool BuildTiles()
@@ -283,10 +273,9 @@ public sealed class Renderer : IDisposable
                     var y = MathF.Round((r - l.OriginY) * Ppu - tilesTop);
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
                 }
-            tilesMadeFrom.Add((l, (string?[])l.Art.Clone(), l.OriginX, l.OriginY, l.Order));
         }
         Raylib.EndTextureMode();
-        tilesBankCount = bank.Count;
+        tilesMadeFrom.Take(layers, bank.Count);
         return true;
     }
 
