@@ -130,11 +130,16 @@ public sealed class Renderer : IDisposable
 
         Raylib.ClearBackground(Color.Black);
         var lb = Letterbox;
+        // Copied as it is, with no blending: translucent flashes and sparks drawn into the canvas
+        // lowered its alpha, and blending it onto the black would turn them grey.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         // A render texture is stored upside down: a negative source height turns it upright.
         Raylib.DrawTexturePro(canvas.Texture,
             new Rectangle(0, 0, Viewport.Width, -Viewport.Height),
             new Rectangle(lb.X, lb.Y, lb.Width, lb.Height),
             Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
     }
 
     void Collect(World world)
