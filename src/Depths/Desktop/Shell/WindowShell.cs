@@ -278,7 +278,12 @@ public sealed class WindowShell
         ReportPause();
     }
 
-    public void OpenSettings() => Open(new SettingsOverlay(this));
+    public void OpenSettings()
+    {
+        // The row shows what the window shows, which --fullscreen may have set without the setting.
+        Settings.Fullscreen = window.IsFullscreen;
+        Open(new SettingsOverlay(this));
+    }
 
     public void OpenBindings() => Open(new BindingsOverlay(this));
 

@@ -221,6 +221,18 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void After_a_fullscreen_start_the_settings_row_reads_on_and_one_press_leaves_it()
+    {
+        using var run = new ShellRun("depth1", ["{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}"]);
+        run.Window.IsFullscreen = true; // started with --fullscreen, the setting off
+        run.Frames(40);
+        Assert.IsType<SettingsOverlay>(run.Shell.Overlays.Top);
+        Assert.True(run.Settings.Fullscreen);
+        run.Tap(KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter);
+        Assert.False(run.Window.IsFullscreen);
+    }
+
+    [Fact]
     public void The_fullscreen_key_flips_what_the_window_shows()
     {
         using var run = new ShellRun("depth1");
