@@ -26,9 +26,6 @@ public sealed class World
     readonly int stepsPerSecond;
     bool anyRemoved;
     int nextOrder;
-    // Bumped by every change of an active flag, a parent or a removal: objects keep their
-    // active-in-hierarchy answer while it stands.
-    internal int hierarchyEpoch;
 
     public World(ISceneSource source, int seed = 1, int stepsPerSecond = 60)
     {

@@ -30,7 +30,8 @@ public sealed class SceneObject
         internal set
         {
             isRemoved = value;
-            World.hierarchyEpoch++;
+            // Only the object's own answer reads its removal: its children are removed one by one.
+            activeKnown = false;
         }
     }
     bool isRemoved;
@@ -44,15 +45,17 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     // Read many times a frame (ticks, physics, drawing) and changed a few times: the answer is
-    // kept until any object's flag, parent or removal changes anywhere in the world.
+    // kept until this object's removal, or the flag or parent of it or one above it, changes.
+    // Forgotten per subtree, not world-wide: every shot spawned or removed would otherwise make
+    // every object walk its parents again.
     bool activeCached;
-    int activeEpoch = -1;
+    bool activeKnown;
 
     public bool ActiveInHierarchy
     {
         get
         {
-            if (activeEpoch == World.hierarchyEpoch) return activeCached;
+            if (activeKnown) return activeCached;
             var active = !IsRemoved;
             if (active)
                 for (var o = this; o != null; o = o.Parent)
@@ -62,16 +65,22 @@ public sealed class SceneObject
                         break;
                     }
             activeCached = active;
-            activeEpoch = World.hierarchyEpoch;
+            activeKnown = true;
             return active;
         }
+    }
+
+    void ForgetActive()
+    {
+        activeKnown = false;
+        for (var i = 0; i < children.Count; i++) children[i].ForgetActive();
     }
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        World.hierarchyEpoch++;
+        ForgetActive();
         Version++;
         if (!value) World.ObjectDeactivated(this);
     }
@@ -206,7 +215,7 @@ public sealed class SceneObject
     {
         Parent?.children.Remove(this);
         Parent = parent;
-        World.hierarchyEpoch++;
+        ForgetActive();
         Version++;
         parent?.children.Add(this);
         return this;

@@ -261,4 +261,51 @@ public class WorldTests
         Assert.True(hero.PlanarPose().mirrored);
         Assert.Equal(new Vector3(0.5f, 0.1f, 0).X, hero.InverseTransformPoint(hand.Position).X, 5);
     }
+
+    /// Active in the hierarchy by its definition: not removed, and every flag up to the root on.
+    static bool ActiveByDefinition(SceneObject o)
+    {
+        if (o.IsRemoved) return false;
+        for (var p = o; p != null; p = p.Parent)
+            if (!p.ActiveSelf) return false;
+        return true;
+    }
+
+    [Fact]
+    public void The_kept_active_answer_follows_flags_parents_and_removals_of_any_ancestor()
+    {
+        var tw = new TestWorld(_ => { });
+        var w = tw.World;
+        var root = w.Create("root");
+        var mid = w.Create("mid", root);
+        var leaf = w.Create("leaf", mid);
+        var other = w.Create("other");
+        var off = w.Create("off");
+        off.SetActive(false);
+        w.FinishBuild();
+        var all = new List<SceneObject> { root, mid, leaf, other, off };
+        var changes = new (string what, Action change)[]
+        {
+            ("grandparent off", () => root.SetActive(false)),
+            ("grandparent on", () => root.SetActive(true)),
+            ("parent off", () => mid.SetActive(false)),
+            ("leaf moved under an active root", () => leaf.AttachTo(root)),
+            ("leaf moved under an inactive one", () => leaf.AttachTo(off)),
+            ("inactive one on", () => off.SetActive(true)),
+            ("new child of the leaf", () => all.Add(w.Create("late", leaf))),
+            ("inactive one off again", () => off.SetActive(false)),
+            ("leaf back under the parent", () => leaf.AttachTo(mid)),
+            ("parent on", () => mid.SetActive(true)),
+            ("parent removed", () => { mid.Remove(); tw.Frames(1); }),
+        };
+        foreach (var (what, change) in changes)
+        {
+            // Read every answer first, so one kept from before the change would show.
+            foreach (var o in all) _ = o.ActiveInHierarchy;
+            change();
+            foreach (var o in all)
+                Assert.True(ActiveByDefinition(o) == o.ActiveInHierarchy, $"{o.Name} after {what}");
+        }
+        Assert.True(leaf.IsRemoved && !leaf.ActiveInHierarchy && root.ActiveInHierarchy && other.ActiveInHierarchy);
+    }
 }
