@@ -116,9 +116,14 @@ public sealed class SceneObject
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            if (turnPending) ApplyTurn();
+            return localRotation;
+        }
         set
         {
+            turnPending = false;
             localRotation = Quaternion.Normalize(value);
             Version++;
         }
@@ -138,7 +143,11 @@ public sealed class SceneObject
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (turnPending) ApplyTurn();
+            return Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -147,15 +156,35 @@ public sealed class SceneObject
 
     public void SetLocalEulerAngles(float x, float y, float z) => LocalRotation = Euler(x, y, z);
 
+    // A planar turn asked for and not yet worked out: a muzzle follows the hero every frame
+    // but is read only when it fires, so the square roots wait for the first read. What the
+    // turn depends on (the direction and the parent's turn) is kept as it was when asked.
+    bool turnPending;
+    float turnX, turnY, turnSquared;
+    Quaternion turnParent;
+
     /// Turns the object in the plane so that its up axis points along (dx, dy) in world terms,
     /// with no angle in between: the half-angle turn comes straight from the direction.
     public void SetPlanarUp(float dx, float dy)
     {
-        var length = MathF.Sqrt(dx * dx + dy * dy);
-        if (!(length > 0)) return;
+        var squared = dx * dx + dy * dy;
+        // The root of a square is above zero exactly when the square is.
+        if (!(squared > 0)) return;
+        turnX = dx;
+        turnY = dy;
+        turnSquared = squared;
+        turnParent = Parent == null ? Quaternion.Identity : Parent.Rotation;
+        turnPending = true;
+        Version++;
+    }
+
+    void ApplyTurn()
+    {
+        turnPending = false;
+        var length = MathF.Sqrt(turnSquared);
         // Up (0, 1) turned by a is (-sin a, cos a).
-        var cos = dy / length;
-        var sin = -dx / length;
+        var cos = turnY / length;
+        var sin = -turnX / length;
         Quaternion turn;
         if (cos >= 0)
         {
@@ -169,17 +198,12 @@ public sealed class SceneObject
             if (sin < 0) z = -z;
             turn = new Quaternion(0, 0, z, sin / (2 * z));
         }
-        if (Parent == null)
-        {
-            LocalRotation = turn;
-            return;
-        }
-        var parent = Parent.Rotation;
-        LocalRotation = parent == Quaternion.Identity ? turn : Quaternion.Inverse(parent) * turn;
+        var parent = turnParent;
+        localRotation = Quaternion.Normalize(parent == Quaternion.Identity ? turn : Quaternion.Inverse(parent) * turn);
     }
 
     /// Turns the object about its own axes by Euler angles in degrees.
-    public void RotateSelf(float x, float y, float z) => LocalRotation = localRotation * Euler(x, y, z);
+    public void RotateSelf(float x, float y, float z) => LocalRotation = LocalRotation * Euler(x, y, z);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

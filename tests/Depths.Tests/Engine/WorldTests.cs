@@ -308,4 +308,56 @@ public class WorldTests
         }
         Assert.True(leaf.IsRemoved && !leaf.ActiveInHierarchy && root.ActiveInHierarchy && other.ActiveInHierarchy);
     }
+
+    /// Two monsters with a muzzle each: one muzzle is read as soon as it is aimed, the other
+    /// only after what follows has happened, and both must end the same to the bit.
+    [Theory]
+    [InlineData("the body turns to face left", 3f, 4f)]
+    [InlineData("the body moves", -2f, 0.5f)]
+    [InlineData("the muzzle is aimed again", 0f, -1f)]
+    [InlineData("the muzzle is turned on top", -1f, -1f)]
+    [InlineData("the muzzle is set outright", 1e-20f, 1f)]
+    [InlineData("the body is mirrored and the muzzle aimed again", -5f, 1e-3f)]
+    public void An_aimed_turn_read_late_is_the_one_asked_for(string then, float dx, float dy)
+    {
+        SceneObject? a = null, b = null;
+        _ = new TestWorld(w =>
+        {
+            foreach (var i in new[] { 0, 1 })
+            {
+                var body = w.Create("body");
+                body.SetLocalEulerAngles(0, 0, 30);
+                var muzzle = w.Create("muzzle", body);
+                muzzle.LocalPosition = new Vector3(0.3f, 0.1f, 0);
+                if (i == 0) a = muzzle; else b = muzzle;
+            }
+        });
+        foreach (var m in new[] { a!, b! })
+        {
+            m.SetPlanarUp(dx, dy);
+            if (m == a) _ = m.Rotation;
+            switch (then)
+            {
+                case "the body turns to face left": m.Parent!.SetLocalEulerAngles(0, 180, 0); break;
+                case "the body moves": m.Parent!.Position += new Vector3(1, 2, 0); break;
+                case "the muzzle is aimed again": m.SetPlanarUp(dy, -dx); break;
+                case "the muzzle is turned on top": m.RotateSelf(0, 0, 45); break;
+                case "the muzzle is set outright": m.LocalRotation = Quaternion.Identity; break;
+                default:
+                    m.Parent!.SetLocalEulerAngles(0, 180, 0);
+                    m.SetPlanarUp(dx * 2, dy);
+                    break;
+            }
+        }
+        Assert.Equal(a!.LocalRotation, b!.LocalRotation);
+        Assert.Equal(a.Rotation, b.Rotation);
+        Assert.Equal(a.Position, b.Position);
+        if (then == "the body moves")
+        {
+            // Aimed in world terms: the up axis lies along the direction asked for.
+            var want = Vector2.Normalize(new Vector2(dx, dy));
+            Assert.Equal(want.X, b.Up.X, 5);
+            Assert.Equal(want.Y, b.Up.Y, 5);
+        }
+    }
 }
