@@ -41,6 +41,9 @@ internal sealed class PhysicsBody
     public Vector2 LastSynced;
     /// The object's version when last synced; -1 until the first sync.
     public int SeenVersion = -1;
+    /// Set by every change of the object (its transform, flag, parent or removal): a static body
+    /// on a top-level object that is not stale has nothing to look at.
+    public bool Stale = true;
     public bool HasSolid;
 
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
@@ -197,6 +200,7 @@ public sealed class PhysicsWorld
             movers.Add(pb);
         }
         bodyOf[obj] = pb;
+        obj.physics = pb;
         return pb;
     }
 
@@ -318,6 +322,7 @@ public sealed class PhysicsWorld
         world.Remove(pb.Raw);
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
         RemoveFrom(bodies, pb);
+        if (ReferenceEquals(pb.Object.physics, pb)) pb.Object.physics = null;
         if (pb.InSliders) RemoveFrom(sliders, pb);
         if (pb.InMovers) RemoveFrom(movers, pb);
         if (pb.FormsWalls) wallsDirty = true;
@@ -349,10 +354,12 @@ public sealed class PhysicsWorld
         for (var b = 0; b < bodies.Count; b++)
         {
             var pb = bodies[b];
+            if (pb.Kind == ABodyType.Static && !pb.Stale) continue;
             var obj = pb.Object;
             // A static body on a top-level object needs a look only when that object changed.
             if (pb.Kind == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
             {
+                pb.Stale = false;
                 if (obj.Version == pb.SeenVersion) continue;
                 pb.SeenVersion = obj.Version;
             }

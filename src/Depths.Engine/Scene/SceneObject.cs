@@ -35,12 +35,30 @@ public sealed class SceneObject
         }
     }
     bool isRemoved;
-    internal bool RemovalPending { get; set; }
+    internal bool RemovalPending
+    {
+        get => removalPending;
+        set
+        {
+            removalPending = value;
+            if (physics != null) physics.Stale = true;
+        }
+    }
+    bool removalPending;
+    /// The physics body this object carries, told of every change so a still wall is passed over
+    /// without a look at the object.
+    internal PhysicsBody? physics;
     internal bool Persistent { get; set; }
     internal int Order { get; set; }
     /// Bumped by every change of this object's transform, active flag or parent, so that
     /// physics can skip still objects cheaply.
     internal int Version { get; private set; }
+
+    void Changed()
+    {
+        Version++;
+        if (physics != null) physics.Stale = true;
+    }
 
     public bool ActiveSelf => activeSelf;
 
@@ -81,7 +99,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         activeSelf = value;
         ForgetActive();
-        Version++;
+        Changed();
         if (!value) World.ObjectDeactivated(this);
     }
 
@@ -110,7 +128,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -125,7 +143,7 @@ public sealed class SceneObject
         {
             turnPending = false;
             localRotation = Quaternion.Normalize(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -175,7 +193,7 @@ public sealed class SceneObject
         turnSquared = squared;
         turnParent = Parent == null ? Quaternion.Identity : Parent.Rotation;
         turnPending = true;
-        Version++;
+        Changed();
     }
 
     void ApplyTurn()
@@ -240,7 +258,7 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         ForgetActive();
-        Version++;
+        Changed();
         parent?.children.Add(this);
         return this;
     }

@@ -168,6 +168,46 @@ public class WorldTests
     }
 
     [Fact]
+    public void A_still_area_is_noticed_in_the_next_step_when_it_moves_goes_out_comes_back_or_is_removed()
+    {
+        SceneObject? area = null, holder = null;
+        ContactLog? log = null;
+        var tw = new TestWorld(w =>
+        {
+            area = w.Create("area");
+            area.Add(Collider.Box(2, 2, CollisionLayer.Trigger));
+            holder = w.Create("holder");
+            holder.Position = new Vector3(20, 0, 0);
+            var mover = w.Create("mover");
+            mover.Add(new Body());
+            mover.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+            log = mover.Add(new ContactLog());
+        });
+        // The hero stands still at the origin (long enough to fall asleep) while the area changes;
+        // what it feels in the three steps after each change, by step. A shape back in play meets
+        // nothing until the next pairing, one step later.
+        var steps = new (string what, Action change, string felt)[]
+        {
+            ("as built", () => { }, "enter@0 stay@1 stay@2"),
+            ("moved away", () => area!.Position = new Vector3(5, 0, 0), "exit@0"),
+            ("moved back", () => area!.Position = Vector3.Zero, "enter@0 stay@1 stay@2"),
+            ("switched off", () => area!.SetActive(false), "exit@0"),
+            ("switched on", () => area!.SetActive(true), "enter@1 stay@2"),
+            ("carried off by a parent far away", () => area!.AttachTo(holder), "exit@0"),
+            ("put down again", () => { area!.AttachTo(null); area.Position = Vector3.Zero; }, "enter@0 stay@1 stay@2"),
+            ("removed", () => area!.Remove(), "exit@0"),
+        };
+        foreach (var (what, change, felt) in steps)
+        {
+            change();
+            var frame = tw.World.Clock.Frame;
+            tw.Frames(40);
+            var seen = log!.events.Where(e => e.frame >= frame && e.frame < frame + 3).Select(e => $"{e.kind}@{e.frame - frame}");
+            Assert.True(felt == string.Join(" ", seen), $"{what}: {string.Join(" ", seen)}");
+        }
+    }
+
+    [Fact]
     public void Walls_stop_a_body_moved_by_position_but_not_a_projectile()
     {
         SceneObject? walker = null, shot = null;
