@@ -44,6 +44,8 @@ internal sealed class PhysicsBody
     /// Set by every change of the object (its transform, flag, parent or removal): a static body
     /// on a top-level object that is not stale has nothing to look at.
     public bool Stale = true;
+    /// The world's activity epoch when the body's and its shapes' activity were last looked at.
+    public int CheckedAt = -1;
     public bool HasSolid;
 
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
@@ -260,6 +262,7 @@ public sealed class PhysicsWorld
         f.Tag = c;
         pb.Fixtures.Add((c, f, true, new Vector2(offset.X, offset.Y)));
         c.carrier = pb;
+        pb.CheckedAt = -1;
         // A new shape is paired at the start of the next step.
         aetherPairingDue = true;
         if (MeetsBossShots(c.Layer)) lane.AddTarget(c, pb, f);
@@ -290,6 +293,7 @@ public sealed class PhysicsWorld
             return;
         }
         if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
+        pb.CheckedAt = -1;
         for (var i = 0; i < pb.Fixtures.Count; i++)
         {
             if (pb.Fixtures[i].collider != c) continue;
@@ -363,38 +367,46 @@ public sealed class PhysicsWorld
                 if (obj.Version == pb.SeenVersion) continue;
                 pb.SeenVersion = obj.Version;
             }
-            var active = obj.ActiveInHierarchy && !obj.RemovalPending;
-            if (pb.Enabled != active)
+            // What turns a body or its shapes on or off bumps the epoch: without one, the body
+            // is as it was at the last look.
+            var epoch = owner.activityEpoch;
+            if (pb.CheckedAt != epoch)
             {
-                pb.Raw.Enabled = active;
-                pb.Enabled = active;
-                if (pb.Kind == ABodyType.Dynamic)
+                pb.CheckedAt = epoch;
+                var active = obj.ActiveInHierarchy && !obj.RemovalPending;
+                if (pb.Enabled != active)
                 {
-                    pb.InMovers = active;
-                    if (active) InsertInOrder(movers, pb);
-                    else RemoveFrom(movers, pb);
-                }
-                // Its shapes are back in the library but not paired until something pairs.
-                if (active) lane.Unpair(pb);
-                if (active && pb.Kind == ABodyType.Static) wakeAll = true;
-                if (pb.FormsWalls) wallsDirty = true;
-            }
-            if (!active) continue;
-            for (var i = 0; i < pb.Fixtures.Count; i++)
-            {
-                var (c, f, on, offset) = pb.Fixtures[i];
-                // On the body's own object it is as active as the body.
-                var want = c.Object == obj || c.Object.ActiveInHierarchy;
-                if (want == on) continue;
-                f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
-                if (want) lane.Unpair(c);
-                pb.Fixtures[i] = (c, f, want, offset);
-                if (!c.IsTrigger)
-                {
-                    pb.PartsDirty = true;
+                    pb.Raw.Enabled = active;
+                    pb.Enabled = active;
+                    if (pb.Kind == ABodyType.Dynamic)
+                    {
+                        pb.InMovers = active;
+                        if (active) InsertInOrder(movers, pb);
+                        else RemoveFrom(movers, pb);
+                    }
+                    // Its shapes are back in the library but not paired until something pairs.
+                    if (active) lane.Unpair(pb);
+                    if (active && pb.Kind == ABodyType.Static) wakeAll = true;
                     if (pb.FormsWalls) wallsDirty = true;
                 }
+                if (!active) continue;
+                for (var i = 0; i < pb.Fixtures.Count; i++)
+                {
+                    var (c, f, on, offset) = pb.Fixtures[i];
+                    // On the body's own object it is as active as the body.
+                    var want = c.Object == obj || c.Object.ActiveInHierarchy;
+                    if (want == on) continue;
+                    f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
+                    if (want) lane.Unpair(c);
+                    pb.Fixtures[i] = (c, f, want, offset);
+                    if (!c.IsTrigger)
+                    {
+                        pb.PartsDirty = true;
+                        if (pb.FormsWalls) wallsDirty = true;
+                    }
+                }
             }
+            else if (!pb.Enabled) continue;
             if (pb.SlidesAlongWalls) continue; // settled below, once the walls are known
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);

@@ -32,6 +32,7 @@ public sealed class SceneObject
             isRemoved = value;
             // Only the object's own answer reads its removal: its children are removed one by one.
             activeKnown = false;
+            World.activityEpoch++;
         }
     }
     bool isRemoved;
@@ -42,6 +43,7 @@ public sealed class SceneObject
         {
             removalPending = value;
             if (physics != null) physics.Stale = true;
+            World.activityEpoch++;
         }
     }
     bool removalPending;
@@ -99,6 +101,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         activeSelf = value;
         ForgetActive();
+        World.activityEpoch++;
         Changed();
         if (!value) World.ObjectDeactivated(this);
     }
@@ -258,6 +261,8 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         ForgetActive();
+        // A new object with nothing on it or under it carries no shape whose activity could change.
+        if (components.Count > 0 || children.Count > 0) World.activityEpoch++;
         Changed();
         parent?.children.Add(this);
         return this;

@@ -208,6 +208,50 @@ public class WorldTests
     }
 
     [Fact]
+    public void A_moving_body_senses_through_a_child_only_while_the_child_and_the_body_are_on()
+    {
+        SceneObject? body = null, sense = null;
+        ContactLog? log = null;
+        var tw = new TestWorld(w =>
+        {
+            var post = w.Create("post");
+            post.Position = new Vector3(1, 0, 0);
+            post.Add(Collider.Box(0.2f, 0.2f, CollisionLayer.Actor, trigger: false));
+            log = post.Add(new ContactLog());
+            body = w.Create("monster");
+            body.Add(new Body { Kind = BodyKind.Dynamic, Mass = 1 });
+            body.Add(Collider.Circle(0.3f, CollisionLayer.Mover, trigger: false));
+            sense = w.Create("sense", body);
+            sense.Add(Collider.Circle(1, CollisionLayer.Trigger));
+        });
+        // What the post feels in the three steps after each change, by step, while the monster
+        // paces on the spot as a chaser does.
+        var steps = new (string what, Action change, string felt)[]
+        {
+            ("as built", () => { }, "enter@0 stay@1 stay@2"),
+            ("its sense off", () => sense!.SetActive(false), "exit@0"),
+            ("its sense on", () => sense!.SetActive(true), "enter@0 stay@1 stay@2"),
+            ("the body off", () => body!.SetActive(false), "exit@0"),
+            ("the body on", () => body!.SetActive(true), "enter@0 stay@1 stay@2"),
+            ("the body walks off", () => body!.Position += new Vector3(-0.7f, 0, 0), "exit@0"),
+            ("and back", () => body!.Position += new Vector3(0.7f, 0, 0), "enter@0 stay@1 stay@2"),
+            ("its sense removed", () => sense!.Remove(), "stay@0 exit@1"),
+        };
+        foreach (var (what, change, felt) in steps)
+        {
+            change();
+            var frame = tw.World.Clock.Frame;
+            for (var i = 0; i < 40; i++)
+            {
+                tw.Frames(1);
+                body!.Position += new Vector3(i % 2 == 0 ? 0.01f : -0.01f, 0, 0);
+            }
+            var seen = string.Join(" ", log!.events.Where(e => e.frame >= frame && e.frame < frame + 3).Select(e => $"{e.kind}@{e.frame - frame}"));
+            Assert.True(felt == seen, $"{what}: {seen}");
+        }
+    }
+
+    [Fact]
     public void Walls_stop_a_body_moved_by_position_but_not_a_projectile()
     {
         SceneObject? walker = null, shot = null;
