@@ -46,6 +46,10 @@ internal sealed class PhysicsBody
     public bool Stale = true;
     /// The world's activity epoch when the body's and its shapes' activity were last looked at.
     public int CheckedAt = -1;
+    /// For a body that walls stop: set by every change of its object, cleared once settled.
+    public bool Moved = true;
+    /// The activity epoch when it was last settled.
+    public int SettledAt = -1;
     public bool HasSolid;
 
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
@@ -465,18 +469,29 @@ public sealed class PhysicsWorld
     internal void Settle()
     {
         if (wallsDirty) RebuildWalls();
+        var epoch = owner.activityEpoch;
         for (var b = 0; b < sliders.Count; b++)
         {
             var pb = sliders[b];
+            // Untouched since it was last settled: its object neither moved nor changed, and
+            // nothing turned anything on or off.
+            if (!pb.Moved && pb.SettledAt == epoch && !pb.PartsDirty) continue;
             var obj = pb.Object;
-            if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
-            var p3 = obj.Position;
-            var wanted = new Vector2(p3.X, p3.Y);
-            if (wanted == pb.LastSynced && !pb.PartsDirty) continue;
-            var reached = Walk(pb, wanted);
-            if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
-            pb.LastSynced = reached;
-            pb.Raw.Awake = true;
+            if (obj.ActiveInHierarchy && !obj.RemovalPending)
+            {
+                var p3 = obj.Position;
+                var wanted = new Vector2(p3.X, p3.Y);
+                if (wanted != pb.LastSynced || pb.PartsDirty)
+                {
+                    var reached = Walk(pb, wanted);
+                    if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
+                    pb.LastSynced = reached;
+                    pb.Raw.Awake = true;
+                }
+            }
+            // A child follows its parent without being told: it is looked at every time.
+            pb.Moved = obj.Parent != null;
+            pb.SettledAt = epoch;
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class SceneObject
     void Changed()
     {
         Version++;
-        if (physics != null) physics.Stale = true;
+        if (physics != null) physics.Stale = physics.Moved = true;
     }
 
     public bool ActiveSelf => activeSelf;

@@ -280,6 +280,38 @@ public class WorldTests
     }
 
     [Fact]
+    public void Walls_stop_a_body_carried_by_its_parent_and_one_left_still_for_a_while()
+    {
+        SceneObject? carrier = null, rider = null, idler = null;
+        var tw = new TestWorld(w =>
+        {
+            var wall = w.Create("wall");
+            wall.Position = new Vector3(2, 0, 0);
+            wall.Add(Collider.Box(1, 10, CollisionLayer.Wall, trigger: false));
+            carrier = w.Create("carrier");
+            rider = w.Create("rider", carrier);
+            rider.Add(new Body());
+            rider.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+            idler = w.Create("idler");
+            idler.Position = new Vector3(0, 3, 0);
+            idler.Add(new Body());
+            idler.Add(Collider.Circle(0.3f, CollisionLayer.Actor, trigger: false));
+        });
+        // The rider never moves itself: its parent walks it into the wall.
+        for (var i = 0; i < 120; i++)
+        {
+            carrier!.Position += new Vector3(4f / 60, 0, 0);
+            tw.Frames(1);
+            Assert.True(rider!.Position.X <= 1.2001f, $"rider at {rider.Position.X} in frame {i}");
+        }
+        // Still for a second, then pushed into the wall at once.
+        tw.Frames(60);
+        idler!.Position = new Vector3(1.5f, 3, 0);
+        tw.Frames(1);
+        Assert.InRange(idler.Position.X, 1.1f, 1.2001f);
+    }
+
+    [Fact]
     public void RemoveAfter_takes_effect_at_the_end_of_the_first_frame_at_or_after_the_delay()
     {
         SceneObject? o = null;
