@@ -224,7 +224,10 @@ public sealed class SceneObject
     }
 
     /// Turns the object about its own axes by Euler angles in degrees.
-    public void RotateSelf(float x, float y, float z) => LocalRotation = LocalRotation * Euler(x, y, z);
+    public void RotateSelf(float x, float y, float z) => RotateSelf(Euler(x, y, z));
+
+    /// Turns the object about its own axes by a turn worked out beforehand.
+    public void RotateSelf(Quaternion turn) => LocalRotation = LocalRotation * turn;
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
