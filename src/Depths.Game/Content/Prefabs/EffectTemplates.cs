@@ -73,6 +73,8 @@ public sealed class EffectMotion : Behaviour
 
     Vector3 velocity;
     float age;
+    float turnAngle = float.NaN;
+    Quaternion turn;
 
     public override void Start()
     {
@@ -93,7 +95,17 @@ public sealed class EffectMotion : Behaviour
             spin *= keep;
             if (velocity.LengthSquared() < 1e-6f) velocity = Vector3.Zero;
         }
-        if (spin != 0) look.RotateSelf(0, 0, spin * dt);
+        if (spin != 0)
+        {
+            // Once the drift has stopped the spin holds, and so does each frame's turn.
+            var a = spin * dt;
+            if (a != turnAngle)
+            {
+                turnAngle = a;
+                turn = SceneObject.Euler(0, 0, a);
+            }
+            look.RotateSelf(turn);
+        }
         if (age > fadeAfter)
         {
             var alpha = fadeTime <= 0 ? 0 : MathF.Max(0, 1 - (age - fadeAfter) / fadeTime);
