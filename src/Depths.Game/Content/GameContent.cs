@@ -5,7 +5,7 @@ public static class GameContent
 {
     public const string FirstScene = Screens.SplashScreen.Name;
 
-    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "content", "scenes");
+    public static string ScenesFolder => Path.Combine(AppContext.BaseDirectory, "Maps");
 
     public static SceneCatalog Scenes { get; } = new(ScenesFolder);
 }

@@ -3,7 +3,7 @@ using Depths.Game.Content.Screens;
 
 namespace Depths.Game.Content;
 
-/// Every scene by name: screens assembled in code and level maps from content/scenes.
+/// Every scene by name: screens assembled in code and level maps from Maps/.
 public sealed class SceneCatalog : ISceneSource
 {
     readonly Dictionary<string, Action<World>> screens = new()
