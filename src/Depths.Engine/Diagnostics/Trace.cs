@@ -10,6 +10,8 @@ namespace Depths.Engine;
 /// of frames a second, and a write to the file for each cost more than the whole trace.
 public sealed class Trace : IDisposable
 {
+    // Real time only decides when lines reach the file, never what they say.
+#pragma warning disable RS0030
     readonly Stream stream;
     readonly ArrayBufferWriter<byte> pending = new(1 << 14);
     readonly Utf8JsonWriter writer;
@@ -51,6 +53,8 @@ public sealed class Trace : IDisposable
         stream.Flush();
         lastFlush = now;
     }
+
+#pragma warning restore RS0030
 
     /// Starts a line with the fields every line has; the caller writes its own fields and
     /// then calls End. One line at a time.

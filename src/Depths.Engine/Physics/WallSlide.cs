@@ -115,7 +115,7 @@ internal sealed class WallSlide
 
     List<int>? CellList(int cx, int cy)
     {
-        if (!useDense) return grid.TryGetValue(Key(cx, cy), out var list) ? list : null;
+        if (!useDense || dense == null) return grid.TryGetValue(Key(cx, cy), out var list) ? list : null;
         var ix = (long)cx - denseX0;
         var iy = (long)cy - denseY0;
         if (ix < 0 || iy < 0 || ix >= denseWidth || iy >= denseHeight) return null;

@@ -191,6 +191,9 @@ public static class SafeFile
         }
     }
 
+    // The wall clock names a broken file kept for a bug report; no game state reads it.
+#pragma warning disable RS0030
     static string AsideName(string path) =>
         path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 }

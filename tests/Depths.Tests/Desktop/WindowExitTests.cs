@@ -60,26 +60,26 @@ public sealed class WindowExitTests : IDisposable
         JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json"))).RootElement.GetProperty("levelCount").GetInt32();
 
     [Fact]
-    public void Losing_the_display_saves_and_ends_with_one_line()
+    public async Task Losing_the_display_saves_and_ends_with_one_line()
     {
         var display = StartDisplay();
         var (game, err, _) = StartGame(display);
         server!.Kill();
         Assert.True(game.WaitForExit(20_000), "the game kept running without its display");
         Assert.Equal(1, game.ExitCode);
-        Assert.Contains("lost the connection to the display; progress saved", err.Result);
+        Assert.Contains("lost the connection to the display; progress saved", await err);
         Assert.Equal(5, SavedLevel()); // depth2 is level 5
     }
 
     [Fact]
-    public void A_hang_up_closes_the_window_as_a_quit_does()
+    public async Task A_hang_up_closes_the_window_as_a_quit_does()
     {
         var display = StartDisplay();
         var (game, err, _) = StartGame(display);
         Signals.Send(game.Id, "HUP");
         Assert.True(game.WaitForExit(20_000), "the game ignored the hang-up");
         Assert.Equal(129, game.ExitCode);
-        Assert.Contains("stopped by SIGHUP; progress saved", err.Result);
+        Assert.Contains("stopped by SIGHUP; progress saved", await err);
         Assert.Equal(5, SavedLevel());
         Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
     }

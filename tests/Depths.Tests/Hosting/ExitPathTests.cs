@@ -20,7 +20,7 @@ public class ExitPathTests : IDisposable
     [InlineData("INT", 2)]
     [InlineData("QUIT", 3)]
     [InlineData("TERM", 15)]
-    public void A_signal_to_a_headless_run_saves_and_exits_with_128_plus_its_number(string signal, int number)
+    public async Task A_signal_to_a_headless_run_saves_and_exits_with_128_plus_its_number(string signal, int number)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         var trace = Path.Combine(dir, "t.jsonl");
@@ -38,7 +38,7 @@ public class ExitPathTests : IDisposable
         Signals.Send(p.Id, signal);
         Assert.True(p.WaitForExit(20_000), "the run did not stop");
         Assert.Equal(128 + number, p.ExitCode);
-        var line = Assert.Single(err.Result.Trim().Split('\n'));
+        var line = Assert.Single((await err).Trim().Split('\n'));
         Assert.Contains("SIG" + signal, line);
         Assert.Contains("progress saved", line);
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json")));
