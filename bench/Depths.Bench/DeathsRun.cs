@@ -4,7 +4,7 @@ using Depths.Game.Flow;
 using Depths.Game.Player;
 using Depths.Game.State;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 
 namespace Depths.Bench;
 

@@ -2,7 +2,7 @@ using Depths.Engine;
 using Depths.Game.Player;
 using Depths.Game.State;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 
 namespace Depths.Bench;
 

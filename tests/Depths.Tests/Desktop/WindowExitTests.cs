@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Desktop;

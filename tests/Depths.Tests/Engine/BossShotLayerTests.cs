@@ -1,6 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Engine;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;

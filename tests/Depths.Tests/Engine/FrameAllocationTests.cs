@@ -1,6 +1,6 @@
 using Depths.Game.Content;
 using Depths.Game.State;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Engine;

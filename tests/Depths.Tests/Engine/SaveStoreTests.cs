@@ -1,5 +1,5 @@
 using Depths.Engine;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Engine;

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Depths.Engine.Audio;
 using Depths.Game.Content.Sound;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Depths.Engine;
 using Depths.Game.Economy;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Depths.Engine;
 using Depths.Game.Content;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;

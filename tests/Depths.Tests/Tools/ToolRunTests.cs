@@ -1,4 +1,4 @@
-using Depths.Tests.Support;
+using Depths.Testing;
 using Depths.Tools;
 using Xunit;
 

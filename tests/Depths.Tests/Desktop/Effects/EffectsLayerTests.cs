@@ -5,7 +5,7 @@ using Depths.Game.Content;
 using Depths.Game.Enemies;
 using Depths.Game.Player;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Desktop.Effects;

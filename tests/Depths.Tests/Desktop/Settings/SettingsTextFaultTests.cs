@@ -1,5 +1,5 @@
 using Depths.Desktop.Settings;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Desktop.Settings;

@@ -201,7 +201,7 @@ sealed class WindowProcess
         File.WriteAllLines(replayPath, replay);
         var data = DataDirOf(dir, name);
         var trace = Path.Combine(dir, name + "-trace.jsonl");
-        var game = new[] { Support.Executable.Dll, "--replay", replayPath, "--data-dir", data, "--trace", trace }.Concat(extra);
+        var game = new[] { Depths.Testing.Executable.Dll, "--replay", replayPath, "--data-dir", data, "--trace", trace }.Concat(extra);
         var psi = xvfb == "" ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(xvfb);
         if (xvfb != "")
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) psi.ArgumentList.Add(a);

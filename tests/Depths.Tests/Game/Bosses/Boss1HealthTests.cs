@@ -5,7 +5,7 @@ using Depths.Game.Content.Prefabs;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.State;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Bosses;

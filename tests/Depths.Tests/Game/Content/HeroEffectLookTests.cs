@@ -2,7 +2,7 @@ using System.Numerics;
 using Depths.Engine;
 using Depths.Game.Content.Prefabs;
 using Depths.Game.Flow;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Content;

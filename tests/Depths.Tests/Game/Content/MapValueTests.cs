@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Depths.Engine;
 using Depths.Game.Content;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Content;

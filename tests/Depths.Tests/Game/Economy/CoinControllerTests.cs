@@ -1,5 +1,5 @@
 using Depths.Game.Economy;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Economy;

@@ -1,6 +1,6 @@
 using Depths.Engine;
 using Depths.Game.Economy;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Economy;

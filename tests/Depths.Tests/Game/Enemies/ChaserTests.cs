@@ -3,7 +3,7 @@ using Depths.Engine;
 using Depths.Game.Content.Prefabs;
 using Depths.Game.Economy;
 using Depths.Game.Enemies;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Enemies;

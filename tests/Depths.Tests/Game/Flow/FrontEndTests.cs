@@ -3,7 +3,7 @@ using Depths.Engine;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.State;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Flow;

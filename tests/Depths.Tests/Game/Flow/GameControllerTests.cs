@@ -4,7 +4,7 @@ using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.Player;
 using Depths.Game.State;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Flow;

@@ -4,7 +4,7 @@ using Depths.Game.Content.Art;
 using Depths.Game.Content.Prefabs;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Game.Player;

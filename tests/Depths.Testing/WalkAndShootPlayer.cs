@@ -2,7 +2,7 @@ using System.Numerics;
 using Depths.Engine;
 using Depths.Hosting;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// A plain player: walks the shortest way to the exit and shoots at the nearest monster in
 /// reach. Given a seed it plays like a person rather than a machine: it takes a moment to

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Depths.Engine;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// Steers the hero through a level map by breadth-first search over walkable tiles, the way
 /// a player would walk: from tile centre to tile centre.

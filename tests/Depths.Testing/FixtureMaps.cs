@@ -3,7 +3,7 @@ using Depths.Engine;
 using Depths.Game.Content;
 using Depths.Game.State;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// Small level maps drawn as text, written as real map files into a temporary folder.
 /// Legend: '#' wall, '.' floor, 'H' hero on its start point, 'E' exit, 'c' coin, 'r' ruby,

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Depths.Engine;
 using Depths.Hosting;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// A headless run of the real game with its trace in a temporary folder, stepped by the test.
 public sealed class TracedRun : IDisposable
@@ -38,7 +38,7 @@ public sealed class TracedRun : IDisposable
     public void RunUntilScene(string scene, int maxFrames = 1200)
     {
         for (var i = 0; i < maxFrames && World.Scenes.ActiveName != scene; i++) Session.Step();
-        if (World.Scenes.ActiveName != scene) throw new Xunit.Sdk.XunitException($"never reached {scene}");
+        if (World.Scenes.ActiveName != scene) throw new InvalidOperationException($"never reached {scene}");
     }
 
     /// Presses a button shown on screen; the next step sees it.

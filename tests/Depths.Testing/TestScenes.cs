@@ -1,7 +1,7 @@
 using Depths.Engine;
 using Depths.Game.State;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// Scenes built by test code, by name.
 public sealed class TestScenes : ISceneSource
@@ -56,7 +56,7 @@ public sealed class TestWorld
             if (condition()) return;
             World.Frame();
         }
-        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
+        throw new InvalidOperationException($"condition not met within {maxFrames} frames");
     }
 }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// Runs the built game executable as a child process.
 public static class Executable

@@ -4,7 +4,7 @@ using Depths.Game.Bosses;
 using Depths.Game.Content;
 using Depths.Hosting;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// A plain player for whole runs: in a depth it is the walk-and-shoot player; in a boss arena
 /// it keeps its distance from the boss, strafes round it, sidesteps the bullets it sees coming,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Depths.Tests.Support;
+namespace Depths.Testing;
 
 /// Sends a POSIX signal to a process, without needing a kill command on the machine.
 public static class Signals
