@@ -23,7 +23,18 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Depths " + GameVersion.Text);
+            return 0;
+        }
         if (options.ExportAudio != null) return AudioExport.Run(options.ExportAudio);
+        if (options.ExportIcon != null)
+        {
+            if (Desktop.WindowIcon.Export(options.ExportIcon, scale: 4)) return 0;
+            Console.Error.WriteLine($"depths: could not write the icon {options.ExportIcon}");
+            return 1;
+        }
         try
         {
             if (options.Headless) return Headless.HeadlessHost.Run(options);

@@ -34,6 +34,7 @@ public static class DesktopHost
             Console.Error.WriteLine("depths: could not open a window on this display; use --headless to run without a window");
             return 1;
         }
+        WindowIcon.Apply();
 
         // Ctrl+C, SIGTERM, a closed terminal and SIGQUIT end the loop as the close button does.
         using var signals = ExitSignals.Listen();

@@ -47,18 +47,9 @@ public sealed class TextureBank : IDisposable
         return false;
     }
 
-    static unsafe Texture2D Upload(int width, int height, uint[] pixels)
+    static Texture2D Upload(int width, int height, uint[] pixels)
     {
-        var image = Raylib.GenImageColor(width, height, Color.Blank);
-        var p = (byte*)image.Data;
-        for (var i = 0; i < width * height; i++)
-        {
-            var c = pixels[i];
-            p[i * 4] = (byte)(c >> 24);
-            p[i * 4 + 1] = (byte)(c >> 16);
-            p[i * 4 + 2] = (byte)(c >> 8);
-            p[i * 4 + 3] = (byte)c;
-        }
+        var image = ArtImage.Make(width, height, pixels);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Point);

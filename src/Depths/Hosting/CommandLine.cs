@@ -24,6 +24,8 @@ public static class CommandLine
           --dev               show the developer's level jumps in the menu
           --stats             at the end, print frame times, collections and allocation
           --export-audio DIR  write every sound effect and music track as WAV files, then exit
+          --export-icon FILE  write the game's icon as a 256x256 PNG, then exit
+          --version           print the version, then exit
           --help              show this help
         """;
 
@@ -50,6 +52,8 @@ public static class CommandLine
                 case "--stats": o = o with { Stats = true }; break;
                 case "--export-audio": o = o with { ExportAudio = Value() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--export-icon": o = o with { ExportIcon = OutputFile(a, Value()) }; break;
                 case "--scene":
                     var scene = Value();
                     if (!sceneExists(scene)) throw new UsageException($"--scene: there is no scene named \"{scene}\"");

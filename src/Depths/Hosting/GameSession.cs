@@ -25,7 +25,7 @@ public sealed class GameSession : IDisposable
 
         DataDir = DataDirectory.Resolve(options.DataDir);
         World = new World(GameContent.Scenes, options.Seed);
-        host.App = host.App with { DevTools = options.Dev };
+        host.App = host.App with { Version = GameVersion.Text, DevTools = options.Dev };
         var tracing = new TracingServices(World, host);
         World.Services = tracing.Wrap();
         World.Store = new SaveStore(Path.Combine(DataDir, "save.json"), World.Services.Log);

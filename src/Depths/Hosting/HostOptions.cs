@@ -21,5 +21,8 @@ public sealed record HostOptions
     public string? ExportAudio { get; init; }
     /// Print frame timings, collections and allocation when the run ends.
     public bool Stats { get; init; }
+    /// Write the game's icon as a PNG into this file, then exit.
+    public string? ExportIcon { get; init; }
+    public bool Version { get; init; }
     public bool Help { get; init; }
 }

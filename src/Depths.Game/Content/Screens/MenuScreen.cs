@@ -51,6 +51,10 @@ public static class MenuScreen
         root.Add(new BuyLife());
         root.Add(new ReviewController());
 
+        // The version, small in a corner, for bug reports.
+        var version = Hud.Label(world, root, "Version", Viewport.Width - 3, Viewport.Height - 9, 10, Dim, TextAlign.Right);
+        version.Text = "v" + world.Services.App.Version;
+
         // Developer jumps only for --dev: a player has no use for them.
         if (world.Services.App.DevTools) DevPanel(world, root);
 
