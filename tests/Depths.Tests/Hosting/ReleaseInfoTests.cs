@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Xml.Linq;
 using Depths.Game.Content.Art;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;
