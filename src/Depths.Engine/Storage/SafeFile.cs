@@ -35,6 +35,15 @@ public static class SafeFile
             yield break;
         }
         foreach (var s in spare) yield return s;
+        try
+        {
+            spare = Directory.GetFiles(dir, Path.GetFileName(path) + ".bak.tmp-*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            yield break;
+        }
+        foreach (var s in spare) yield return s;
     }
 
     /// Where a write to `path` really goes: a symlink's final target, so the link survives.
@@ -111,14 +120,15 @@ public static class SafeFile
         // A folder where the temporary file goes must not stop every save: use a spare name.
         if (Directory.Exists(temp)) temp = target + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         RemoveEntry(temp);
-        using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
         string? note = null;
         try
         {
+            // A full disk fails here, after the file was made: it must not stay behind empty.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
             if (keepBackup && File.Exists(target)) note = Backup(target);
             File.Move(temp, target, overwrite: true);
         }
@@ -132,17 +142,27 @@ public static class SafeFile
     }
 
     /// Copies the current file to ".bak" by way of a temporary copy and a rename, so the
-    /// old ".bak" stays until the new one is complete.
+    /// old ".bak" stays until the new one is complete. A backup that cannot be made costs only
+    /// the backup: the save goes on, and the note says why there is none.
     static string? Backup(string target)
     {
         var bak = target + ".bak";
         if (Directory.Exists(bak)) return $"kept no backup: {bak} is a folder";
         var bakTemp = target + ".bak.tmp";
-        RemoveEntry(bakTemp);
-        File.Copy(target, bakTemp, overwrite: false);
-        using (var fs = new FileStream(bakTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) fs.Flush(true);
-        File.Move(bakTemp, bak, overwrite: true);
-        return null;
+        if (Directory.Exists(bakTemp)) bakTemp += "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            RemoveEntry(bakTemp);
+            File.Copy(target, bakTemp, overwrite: false);
+            using (var fs = new FileStream(bakTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) fs.Flush(true);
+            File.Move(bakTemp, bak, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(bakTemp);
+            return $"kept no new backup: {OneLine.Of(e.Message)}";
+        }
     }
 
     /// Clears the way for a fresh file: a file or a link (not what it points to) is deleted,

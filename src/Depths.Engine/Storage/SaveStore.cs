@@ -23,6 +23,11 @@ public sealed class SaveStore
     // A ".bak" this run could not read may still hold the player's progress: it is never
     // replaced by a copy of what this run saves.
     bool keepBackupAsItIs;
+    // The file the values were loaded from (main or backup), and where its backup is; null
+    // before anything was loaded.
+    string? loadedFrom;
+    string? backupPath;
+    Dictionary<string, object>? backupValues;
 
     /// A store on a file, or only in memory when the path is null.
     public SaveStore(string? path, IPlatformLog? log = null)
@@ -49,31 +54,84 @@ public sealed class SaveStore
     public bool GetBool(string key, bool fallback = false) => values.TryGetValue(key, out var v) && v is bool b ? b : fallback;
 
     /// The int under the key; false when absent, and false with a warning when the key holds
-    /// something else, so the caller keeps its own default rather than a made-up zero.
-    public bool TryGetInt(string key, out int value)
+    /// something else or a value `usable` refuses, so the caller keeps its own default rather
+    /// than a made-up zero. A key the loaded file lost is taken from its backup when that holds
+    /// a good one (said, and the damaged file is then never copied over the backup).
+    public bool TryGetInt(string key, out int value, Predicate<int>? usable = null, string? refusal = null)
     {
         value = 0;
-        if (!values.TryGetValue(key, out var v)) return false;
-        if (v is int i)
+        var v = Find(key);
+        if (v is int i && (usable == null || usable(i)))
         {
             value = i;
             return true;
         }
-        Warn($"{Quote(key)} in the save holds {Describe(v)}, not a whole number; using the default");
+        var why = v == null ? null
+            : v is int n ? $"holds {n}, {refusal ?? "which the game cannot use"}"
+            : $"holds {Describe(v)}, not a whole number";
+        if (Recover(key, why, b => b is int bi && (usable == null || usable(bi))) is int r)
+        {
+            value = r;
+            return true;
+        }
         return false;
     }
 
     public bool TryGetBool(string key, out bool value)
     {
         value = false;
-        if (!values.TryGetValue(key, out var v)) return false;
+        var v = Find(key);
         if (v is bool b)
         {
             value = b;
             return true;
         }
-        Warn($"{Quote(key)} in the save holds {Describe(v)}, not true or false; using the default");
+        var why = v == null ? null : $"holds {Describe(v)}, not true or false";
+        if (Recover(key, why, x => x is bool) is bool r)
+        {
+            value = r;
+            return true;
+        }
         return false;
+    }
+
+    object? Find(string key) => values.TryGetValue(key, out var v) ? v : null;
+
+    /// A key the game needs is missing from the loaded file or unusable there (`why`). Every
+    /// such loss is said; the backup's value stands in when it has a usable one. Either way the
+    /// file needed repair, so it is not worth keeping as the backup.
+    object? Recover(string key, string? why, Func<object, bool> usable)
+    {
+        if (loadedFrom == null)
+        {
+            // Nothing was loaded (a first start, or a store in memory): a default is no loss.
+            if (why != null) Warn($"{Quote(key)} in the save {why}; using the default");
+            return null;
+        }
+        fileIsGood = false;
+        var lost = why == null ? $"{loadedFrom} has no {Quote(key)}" : $"{Quote(key)} in {loadedFrom} {why}";
+        var bak = BackupValues();
+        if (bak != null && bak.TryGetValue(key, out var b) && usable(b))
+        {
+            values[key] = b;
+            Warn($"{lost}; took {Describe(b)} from its backup {backupPath}");
+            return b;
+        }
+        values.Remove(key);
+        Warn($"{lost}{(bak != null ? ", nor has its backup" : "")}; using the default");
+        return null;
+    }
+
+    /// The backup's values, read when the loaded file turns out to have lost some; null when
+    /// the loaded file is the backup itself or there is no usable backup.
+    Dictionary<string, object>? BackupValues()
+    {
+        if (backupValues != null || backupPath == null || loadedFrom == backupPath) return backupValues;
+        var bak = SafeFile.Read(backupPath);
+        if (bak.Status != SafeFile.ReadStatus.Ok) return null;
+        var found = new Dictionary<string, object>();
+        if (!TryParse(bak.Bytes, backupPath, found, quiet: true, out _, out _)) return null;
+        return backupValues = found;
     }
 
     /// A key as it can be shown on one line: escaped and cut short.
@@ -159,41 +217,49 @@ public sealed class SaveStore
         foreach (var removed in SafeFile.RemoveLeftovers(file))
             Warn($"removed {removed}, left by a save that was cut off");
 
-        var main = SafeFile.Read(SafeFile.TargetOf(file));
+        // A linked save.json is written at its target, so its backup and a bad copy set aside
+        // are beside the target too, and the link itself stays where it is.
+        var real = SafeFile.TargetOf(file);
+        var named = real == Path.GetFullPath(file) ? file : $"{file} (a link to {real})";
+        backupPath = real + ".bak";
+        var main = SafeFile.Read(real);
         switch (main.Status)
         {
             case SafeFile.ReadStatus.Ok:
-                if (TryParse(main.Bytes, file, out var error))
+                if (TryParse(main.Bytes, file, values, quiet: false, out var error, out var dropped))
                 {
                     onDisk = main.Bytes;
-                    fileIsGood = true;
+                    loadedFrom = file;
+                    // A file that lost keys on the way in needed repair: it never replaces the backup.
+                    fileIsGood = dropped == 0;
                     return;
                 }
-                var aside = SafeFile.MoveAside(file);
-                Warn($"save file {file} is unreadable ({error}); kept it as {aside}");
+                var aside = SafeFile.MoveAside(real);
+                Warn($"save file {named} is unreadable ({error}); kept it as {aside}");
                 break;
             case SafeFile.ReadStatus.TooLarge:
-                Warn($"save file {file} is unreadable ({main.Error}); kept it as {SafeFile.MoveAside(file)}");
+                Warn($"save file {named} is unreadable ({main.Error}); kept it as {SafeFile.MoveAside(real)}");
                 break;
             case SafeFile.ReadStatus.Unreadable:
                 // Not corruption: the file may be fine and only out of reach this run.
-                CannotSave = $"{file} could not be read ({main.Error}); it is left as it is";
+                CannotSave = $"{named} could not be read ({main.Error}); it is left as it is";
                 Warn($"starting with default progress in memory: {CannotSave}, and this run will not save over it");
                 return;
             case SafeFile.ReadStatus.Folder:
-                CannotSave = $"{file} is a folder, so no save can be written there";
+                CannotSave = $"{named} is a folder, so no save can be written there";
                 Warn($"saving is impossible: {CannotSave}");
                 break;
         }
 
         // The main file is missing or bad: the backup holds the last good save.
-        var backup = file + ".bak";
+        var backup = backupPath;
         var bak = SafeFile.Read(backup);
         if (bak.Status == SafeFile.ReadStatus.Missing) return;
         values.Clear();
         var backupError = bak.Error;
-        if (bak.Status == SafeFile.ReadStatus.Ok && TryParse(bak.Bytes, backup, out backupError))
+        if (bak.Status == SafeFile.ReadStatus.Ok && TryParse(bak.Bytes, backup, values, quiet: false, out backupError, out _))
         {
+            loadedFrom = backup;
             Warn($"restored progress from {backup}");
             return;
         }
@@ -217,9 +283,10 @@ public sealed class SaveStore
     /// Reads a file's keys into the values. Keys that are neither whole numbers nor
     /// true/false are dropped one by one; false (with the reason) only when the file as a
     /// whole is not a JSON object.
-    bool TryParse(byte[] bytes, string file, out string error)
+    bool TryParse(byte[] bytes, string file, Dictionary<string, object> into, bool quiet, out string error, out int dropped)
     {
         error = "";
+        dropped = 0;
         ReadOnlySpan<byte> text = bytes;
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
         var read = new Dictionary<string, object>();
@@ -242,7 +309,8 @@ public sealed class SaveStore
                 }
                 catch (InvalidOperationException)
                 {
-                    Warn($"{file}: key number {index} is not valid text; dropped it");
+                    dropped++;
+                    if (!quiet) Warn($"{file}: key number {index} is not valid text; dropped it");
                     continue;
                 }
                 switch (p.Value.ValueKind)
@@ -251,7 +319,8 @@ public sealed class SaveStore
                     case JsonValueKind.False: read[name] = false; break;
                     case JsonValueKind.Number when p.Value.TryGetInt32(out var i): read[name] = i; break;
                     default:
-                        Warn($"{file}: {Quote(name)} is neither a whole number nor true/false; dropped it");
+                        dropped++;
+                        if (!quiet) Warn($"{file}: {Quote(name)} is neither a whole number nor true/false; dropped it");
                         break;
                 }
             }
@@ -261,7 +330,7 @@ public sealed class SaveStore
             error = OneLine.Of(e.Message);
             return false;
         }
-        foreach (var (k, v) in read) values[k] = v;
+        foreach (var (k, v) in read) into[k] = v;
         return true;
     }
 }

@@ -37,23 +37,26 @@ public sealed class SaveLoadController : Behaviour
         if (store.TryGetInt("coins", out var coins)) Economy.CoinController.score = coins;
         if (store.TryGetBool("paidWiz", out var wiz)) PlayerSelect.paidWiz = wiz;
         if (store.TryGetBool("paidElf", out var elf)) PlayerSelect.paidElf = elf;
-        if (store.TryGetInt("levelCount", out var level))
+        // A level no scene plays would leave Start doing nothing for good.
+        if (store.TryGetInt("levelCount", out var level, Levels.InRange, $"not one of the levels 1..{Levels.Count}"))
+            levelNum = level;
+        if (store.TryGetInt("lifeCount", out var lives))
         {
-            // A level no scene plays would leave Start doing nothing for good.
-            if (Levels.InRange(level)) levelNum = level;
+            if (lives >= 0) lifeNum = lives;
             else
             {
-                levelNum = 1;
-                Services.Log.Warn($"the saved level {level} is not one of 1..{Levels.Count}; starting at level 1");
+                // Below 0 the game was over: start the fresh game it leads to, as a save would.
+                (levelNum, lifeNum) = Progress(lives);
+                Services.Log.Warn($"the saved life count {lives} is below 0, a game that was over; starting afresh at level {levelNum} with {lifeNum} lives");
             }
         }
-        if (store.TryGetInt("lifeCount", out var lives)) lifeNum = lives;
     }
 
     /// The lives and level to keep: during the two seconds before a game over takes effect
     /// they are already the fresh start it leads to, so quitting then does not escape it.
-    public static (int level, int lives) Progress() =>
-        lifeNum < 0 ? (1, 5) : (levelNum, lifeNum);
+    public static (int level, int lives) Progress() => Progress(lifeNum);
+
+    static (int level, int lives) Progress(int lives) => lives < 0 ? (1, 5) : (levelNum, lives);
 
     void SaveAll()
     {

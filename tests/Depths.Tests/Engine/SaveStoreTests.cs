@@ -237,6 +237,7 @@ public class SaveStoreTests : IDisposable
     [InlineData("save.json", false)]
     [InlineData("save.json.bak", true)]
     [InlineData("save.json.tmp", true)]
+    [InlineData("save.json.bak.tmp", true)]
     public void A_folder_in_the_way_is_reported_and_does_not_stop_saving_where_it_can(string folder, bool saves)
     {
         Directory.CreateDirectory(Path.Combine(dir, folder));
@@ -250,5 +251,136 @@ public class SaveStoreTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(dir, folder)));
         store.SetInt("coins", 3);
         Assert.Equal(saves, store.Commit());
+    }
+
+    [Theory]
+    [InlineData("{\"coins\": \"1234\", \"paidWiz\": true}")]
+    [InlineData("{\"coins\": true, \"paidWiz\": true}")]
+    [InlineData("{\"coins\": 1e3, \"paidWiz\": true}")]
+    [InlineData("{\"coinz\": 5, \"paidWiz\": true}")]
+    [InlineData("{\"paidWiz\": true}")]
+    [InlineData("{}")]
+    [InlineData("{\"a\": 1}")]
+    public void A_save_that_lost_keys_takes_them_from_the_backup_and_never_replaces_it(string damaged)
+    {
+        File.WriteAllText(FilePath + ".bak", "{\"coins\": 7777, \"paidWiz\": true}");
+        File.WriteAllText(FilePath, damaged);
+        var log = new RecordingLog();
+
+        var store = new SaveStore(FilePath, log);
+
+        Assert.True(store.TryGetInt("coins", out var coins));
+        Assert.Equal(7777, coins);
+        Assert.True(store.TryGetBool("paidWiz", out var wiz) && wiz);
+        Assert.Contains(log.Warnings, w => w.Contains("\"coins\"") && w.Contains("7777") && w.Contains(".bak"));
+        store.Commit(); // the first save after the repair
+        Assert.Equal(7777, new SaveStore(FilePath + ".bak").GetInt("coins"));
+        Assert.Equal(7777, new SaveStore(FilePath).GetInt("coins"));
+        store.SetInt("coins", 8000); // from then on the repaired file is a good backup
+        store.Commit();
+        Assert.Equal(7777, new SaveStore(FilePath + ".bak").GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("{}", false)]
+    [InlineData("{\"lifsCount\": 3}", false)]
+    [InlineData("{\"lifeCount\": true}", true)]
+    public void A_key_lost_with_no_backup_to_take_it_from_is_said(string damaged, bool withBackup)
+    {
+        if (withBackup) File.WriteAllText(FilePath + ".bak", "{\"coins\": 1}");
+        File.WriteAllText(FilePath, damaged);
+        var log = new RecordingLog();
+        var store = new SaveStore(FilePath, log);
+        Assert.False(store.TryGetInt("lifeCount", out _));
+        Assert.Contains(log.Warnings, w => w.Contains("\"lifeCount\"") && w.Contains("default"));
+
+        var fresh = new RecordingLog(); // a first start has nothing to lose
+        Assert.False(new SaveStore(Path.Combine(dir, "none.json"), fresh).TryGetInt("lifeCount", out _));
+        Assert.Empty(fresh.Warnings);
+    }
+
+    [Fact]
+    public void A_value_the_game_refuses_is_taken_from_the_backup()
+    {
+        File.WriteAllText(FilePath + ".bak", "{\"levelCount\": 9}");
+        File.WriteAllText(FilePath, "{\"levelCount\": 40}");
+        var log = new RecordingLog();
+        var store = new SaveStore(FilePath, log);
+        Assert.True(store.TryGetInt("levelCount", out var level, l => l is >= 1 and <= 17, "not a level"));
+        Assert.Equal(9, level);
+        Assert.Contains(log.Warnings, w => w.Contains("40, not a level") && w.Contains("took 9"));
+    }
+
+    [Fact]
+    public void A_linked_save_finds_its_backup_beside_the_target_and_stays_a_link()
+    {
+        var real = Path.Combine(dir, "elsewhere", "real-save.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.CreateSymbolicLink(FilePath, real);
+        var store = new SaveStore(FilePath);
+        store.SetInt("coins", 500);
+        store.Commit();
+        store.SetInt("coins", 600);
+        store.Commit(); // the backup of 500 is beside the target
+        File.WriteAllText(real, "{ damaged");
+
+        var log = new RecordingLog();
+        var next = new SaveStore(FilePath, log);
+
+        Assert.Equal(500, next.GetInt("coins"));
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(real)!, "real-save.json.corrupt-*"));
+        next.SetInt("coins", 700);
+        Assert.True(next.Commit());
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(700, new SaveStore(real).GetInt("coins"));
+        Assert.Equal(500, new SaveStore(real + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_full_disk_fails_the_save_and_leaves_no_empty_temporary_file()
+    {
+        // A tiny file system of its own, filled up; only where mounting is allowed (root).
+        var mount = Path.Combine(dir, "small");
+        Directory.CreateDirectory(mount);
+        if (!Mount(mount)) return;
+        try
+        {
+            var file = Path.Combine(mount, "save.json");
+            var first = new SaveStore(file);
+            first.SetInt("coins", 1);
+            Assert.True(first.Commit());
+            File.WriteAllBytes(Path.Combine(mount, "filler"), new byte[8192 - 4096]);
+            var log = new RecordingLog();
+            var store = new SaveStore(file, log);
+            store.SetInt("coins", 2);
+            store.SetInt("levelCount", 3);
+            Assert.False(store.Commit());
+            Assert.Contains(log.Warnings, w => w.Contains("not saved"));
+            Assert.False(File.Exists(file + ".tmp"));
+            Assert.Equal(1, new SaveStore(file).GetInt("coins"));
+        }
+        finally
+        {
+            Run("umount", mount);
+        }
+    }
+
+    static bool Mount(string at) => Environment.UserName == "root" && Run("mount", "-t", "tmpfs", "-o", "size=8k", "tmpfs", at);
+
+    static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

@@ -26,7 +26,8 @@ public class SaveLoadControllerTests
         { "", (0, false, false, 1, 5) },
         { "coins=4000", (4000, false, false, 1, 5) },
         { "paidElf=true levelCount=6", (0, false, true, 6, 5) },
-        { "coins=1 paidWiz=true paidElf=false levelCount=13 lifeCount=-1", (1, true, false, 13, -1) },
+        { "coins=1 paidWiz=true paidElf=false levelCount=13 lifeCount=0", (1, true, false, 13, 0) },
+        { "coins=1 paidWiz=true levelCount=13 lifeCount=-1", (1, true, false, 1, 5) },
     };
 
     [Theory]
@@ -103,16 +104,22 @@ public class SaveLoadControllerTests
     [InlineData("{\"coins\": 10, \"levelCount\": 0, \"paidWiz\": true}", 10, 5, 1, true)]
     [InlineData("{\"levelCount\": 18}", 0, 5, 1, false)]
     [InlineData("{\"levelCount\": -4}", 0, 5, 1, false)]
-    [InlineData("{\"levelCount\": 17, \"lifeCount\": -1}", 0, -1, 17, false)]
-    public void A_wrong_or_unplayable_value_keeps_its_default_and_the_rest_loads(string json, int coins, int lives, int level, bool wiz)
+    [InlineData("{\"levelCount\": 17, \"lifeCount\": -1}", 0, 5, 1, false)]
+    [InlineData("{\"coins\": 9, \"levelCount\": 8, \"lifeCount\": -100}", 9, 5, 1, false)]
+    [InlineData("{\"levelCount\": 8, \"lifeCount\": -2147483648}", 0, 5, 1, false)]
+    [InlineData("{\"lifsCount\": 3}", 0, 5, 1, false)]
+    [InlineData("{}", 0, 5, 1, false)]
+    public void A_wrong_or_unplayable_value_keeps_its_default_and_the_rest_loads_and_says_so(string json, int coins, int lives, int level, bool wiz)
     {
         var dir = Directory.CreateTempSubdirectory("depths-save").FullName;
         try
         {
             var file = Path.Combine(dir, "save.json");
             File.WriteAllText(file, json);
-            var tw = WithStore(new SaveStore(file, new RecordingLog()));
+            var storeLog = new RecordingLog();
+            var tw = WithStore(new SaveStore(file, storeLog));
             Assert.Equal((coins, lives, level, wiz), (CoinController.score, SaveLoadController.lifeNum, SaveLoadController.levelNum, PlayerSelect.paidWiz));
+            Assert.NotEmpty(storeLog.Warnings.Concat(tw.Log.Warnings));
         }
         finally
         {
