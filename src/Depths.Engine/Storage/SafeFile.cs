@@ -14,7 +14,12 @@ public static class SafeFile
     /// allows it (the engine itself calls no native code).
     public static Action<string>? SyncFolder { get; set; }
 
-    public enum ReadStatus { Ok, Missing, Folder, Unreadable, TooLarge }
+    /// Says what a path is when it is neither a regular file nor a folder ("a FIFO", "a
+    /// device"), null otherwise; set by the host where the platform can tell. Such a path is
+    /// never opened: reading a FIFO waits for a writer that may never come.
+    public static Func<string, string?>? NotAFile { get; set; }
+
+    public enum ReadStatus { Ok, Missing, Folder, Unreadable, TooLarge, NotAFile }
 
     public readonly record struct ReadResult(ReadStatus Status, byte[] Bytes, string Error);
 
@@ -68,6 +73,7 @@ public static class SafeFile
     public static ReadResult Read(string path)
     {
         if (Directory.Exists(path)) return new(ReadStatus.Folder, Array.Empty<byte>(), $"{path} is a folder");
+        if (NotAFile?.Invoke(path) is { } kind) return new(ReadStatus.NotAFile, Array.Empty<byte>(), $"it is {kind}, not a regular file");
         try
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -148,6 +154,7 @@ public static class SafeFile
     {
         var bak = target + ".bak";
         if (Directory.Exists(bak)) return $"kept no backup: {bak} is a folder";
+        if (NotAFile?.Invoke(target) is { } kind) return $"kept no backup: {target} is {kind}";
         var bakTemp = target + ".bak.tmp";
         if (Directory.Exists(bakTemp)) bakTemp += "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try

@@ -240,7 +240,7 @@ public sealed class SaveStore
             case SafeFile.ReadStatus.TooLarge:
                 Warn($"save file {named} is unreadable ({main.Error}); kept it as {SafeFile.MoveAside(real)}");
                 break;
-            case SafeFile.ReadStatus.Unreadable:
+            case SafeFile.ReadStatus.Unreadable or SafeFile.ReadStatus.NotAFile:
                 // Not corruption: the file may be fine and only out of reach this run.
                 CannotSave = $"{named} could not be read ({main.Error}); it is left as it is";
                 Warn($"starting with default progress in memory: {CannotSave}, and this run will not save over it");
@@ -266,7 +266,7 @@ public sealed class SaveStore
         values.Clear();
         switch (bak.Status)
         {
-            case SafeFile.ReadStatus.Unreadable:
+            case SafeFile.ReadStatus.Unreadable or SafeFile.ReadStatus.NotAFile:
                 keepBackupAsItIs = true;
                 Warn($"backup {backup} could not be read ({backupError}); starting afresh, and this run leaves it as it is");
                 break;

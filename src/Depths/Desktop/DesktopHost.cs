@@ -40,7 +40,7 @@ public static class DesktopHost
         using var signals = ExitSignals.Listen();
         try
         {
-            return RunWindow(options, settings, log, signals, startLog.Warnings);
+            return RunWindow(options, settings, startLog, signals, startLog.Lines);
         }
         finally
         {
@@ -49,7 +49,7 @@ public static class DesktopHost
         }
     }
 
-    static int RunWindow(HostOptions options, GameSettings settings, DesktopLog log, ExitSignals signals,
+    static int RunWindow(HostOptions options, GameSettings settings, StartupLog startLog, ExitSignals signals,
         IReadOnlyList<string> settingsWarnings)
     {
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -57,7 +57,8 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen();
-        DeviceReader.LoadMappings(DataDirectory.Resolve(options.DataDir), log);
+        DeviceReader.LoadMappings(DataDirectory.Resolve(options.DataDir), startLog);
+        IPlatformLog log = startLog;
 
         using var game = new WindowGame(options, settings, log, settingsWarnings);
         var session = game.Session;

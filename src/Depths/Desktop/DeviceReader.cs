@@ -24,18 +24,25 @@ public sealed class DeviceReader
     public static void LoadMappings(string dataDir, IPlatformLog log)
     {
         var path = Path.Combine(dataDir, MappingsFile);
-        if (!File.Exists(path)) return;
-        try
+        var file = SafeFile.Read(path);
+        switch (file.Status)
         {
-            var text = File.ReadAllText(path);
-            var n = Raylib.SetGamepadMappings(text);
-            log.Log($"gamepad mappings from {path}: {n}");
+            case SafeFile.ReadStatus.Missing: return;
+            case SafeFile.ReadStatus.Ok: break;
+            default:
+                log.Warn($"could not read {path}: {OneLine.Of(file.Error)}");
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"could not read {path}: {e.Message}");
-        }
+        var text = System.Text.Encoding.UTF8.GetString(file.Bytes);
+        var count = MappingCount(text);
+        // raylib answers only whether it took them, not how many.
+        if (Raylib.SetGamepadMappings(text) > 0) log.Log($"gamepad mappings from {path}: {count}");
+        else log.Warn($"gamepad mappings from {path} were refused ({count} lines)");
     }
+
+    /// The mapping lines of an SDL-style file: not blank, not a comment.
+    public static int MappingCount(string text) =>
+        text.Split('\n').Count(l => l.Trim() is { Length: > 0 } t && !t.StartsWith('#'));
 
     public void Read(DeviceFrame d, Letterbox letterbox)
     {

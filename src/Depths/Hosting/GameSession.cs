@@ -16,8 +16,9 @@ public sealed class GameSession : IDisposable
     readonly Dictionary<string, (float x, float y)> recordedSticks = new();
     bool quit;
 
-    /// `earlierWarnings`: what the host reported before the session existed (the settings).
-    public GameSession(HostOptions options, Services host, IEnumerable<string>? earlierWarnings = null)
+    /// `earlierLines`: what the host reported before the session existed (the settings), as
+    /// the trace's log lines read ("warning: " in front of a warning).
+    public GameSession(HostOptions options, Services host, IEnumerable<string>? earlierLines = null)
     {
         this.options = options;
         GameStatics.ResetAll();
@@ -35,8 +36,8 @@ public sealed class GameSession : IDisposable
             World.Trace = Open("--trace", options.Trace, Trace.ToFile);
             _ = new StateTracer(World, World.Trace);
             // Files were read before the trace existed; what went wrong there is traced now.
-            foreach (var text in (earlierWarnings ?? []).Concat(World.Store.LoadWarnings))
-                World.Trace.Event(World, "log", w => w.WriteString("text", "warning: " + text));
+            foreach (var text in (earlierLines ?? []).Concat(World.Store.LoadWarnings.Select(x => "warning: " + x)))
+                World.Trace.Event(World, "log", w => w.WriteString("text", text));
         }
         if (options.Replay != null) replay = ReplayScript.Load(options.Replay);
         if (options.Record != null)

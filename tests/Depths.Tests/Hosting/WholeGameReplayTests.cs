@@ -229,7 +229,7 @@ public class WholeGameReplayTests : IDisposable
     {
         var data = PathOf("rec");
         Directory.CreateDirectory(data);
-        var seeded = "{\"coins\": 5000, \"levelCount\": 1, \"lifeCount\": 5}";
+        var seeded = "{\"coins\": 5000, \"levelCount\": 1, \"lifeCount\": 5, \"paidElf\": false, \"paidWiz\": false}";
         File.WriteAllText(Path.Combine(data, "save.json"), seeded);
 
         // Walk into the nearest monster, back off, and come again: every new contact costs a heart.

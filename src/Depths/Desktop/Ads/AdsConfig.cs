@@ -11,23 +11,36 @@ public static class AdsConfig
     public static AdSettings Read(string settingsFile, IPlatformLog log)
     {
         var d = AdSettings.Default;
-        if (!File.Exists(settingsFile)) return d;
+        var file = SafeFile.Read(SafeFile.TargetOf(settingsFile));
+        if (file.Status != SafeFile.ReadStatus.Ok) return d; // the settings reader says why
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
+            using var doc = JsonDocument.Parse(file.Bytes.AsMemory(file.Bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return d;
             var root = doc.RootElement;
-            string Text(string key, string fallback) =>
-                root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s ? s : fallback;
             var testMode = root.TryGetProperty("adTestMode", out var t) && t.ValueKind is JsonValueKind.True or JsonValueKind.False
                 ? t.GetBoolean() : d.TestMode;
-            return new AdSettings(Text("adGameId", d.GameId), Text("adGameId2", d.SecondGameId), testMode,
-                Text("storeLinkScheme", d.StoreLinkScheme));
+            return new AdSettings(Text(root, "adGameId", d.GameId, log), Text(root, "adGameId2", d.SecondGameId, log), testMode,
+                Text(root, "storeLinkScheme", d.StoreLinkScheme, log));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             // The settings reader reports a broken file; the ads keep their defaults.
             return d;
+        }
+    }
+
+    static string Text(JsonElement root, string key, string fallback, IPlatformLog log)
+    {
+        if (!root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String) return fallback;
+        try
+        {
+            return v.GetString() is { Length: > 0 } s ? s : fallback;
+        }
+        catch (InvalidOperationException)
+        {
+            log.Warn($"settings: \"{key}\" holds text that is not valid; using its default");
+            return fallback;
         }
     }
 }

@@ -169,10 +169,16 @@ public sealed class BindingTable
         if (v.ValueKind != JsonValueKind.Object) return "is not an object";
         foreach (var p in v.EnumerateObject())
         {
-            var row = rows.FirstOrDefault(r => r.FileName == p.Name);
+            // Text that is not valid (a lone surrogate) costs only the action it is in.
+            string name;
+            try { name = p.Name; }
+            catch (InvalidOperationException) { continue; }
+            var row = rows.FirstOrDefault(r => r.FileName == name);
             if (row == null) continue; // an action of a later version
-            var bad = ReadRow(row, p.Value);
-            if (bad != null) log.Warn($"settings: binding \"{p.Name}\" {bad}; using its default");
+            string? bad;
+            try { bad = ReadRow(row, p.Value); }
+            catch (InvalidOperationException) { bad = "holds text that is not valid"; }
+            if (bad != null) log.Warn($"settings: binding \"{name}\" {bad}; using its default");
         }
         return null;
     }

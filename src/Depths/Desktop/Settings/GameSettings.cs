@@ -50,24 +50,46 @@ public sealed class GameSettings
     // Keys of a later version are carried through unchanged.
     readonly Dictionary<string, string> unknown = new();
 
-    /// Reads the settings of a data folder; never throws on a bad or missing file.
+    /// Why these settings cannot be written back this run (the file is out of reach or is no
+    /// file), or null.
+    public string? CannotSave { get; private set; }
+
+    /// Reads the settings of a data folder; never throws on a bad or missing file. Only a file
+    /// that is not JSON at all is corrupt (moved aside, its backup tried); one that cannot be
+    /// read is left alone and not written over this run.
     public static GameSettings Load(string dataDir, IPlatformLog log)
     {
         var path = Path.Combine(dataDir, FileName);
         var s = new GameSettings { FilePath = path };
-        if (!File.Exists(path)) return s;
-        var error = s.TryRead(path, log);
+        foreach (var removed in SafeFile.RemoveLeftovers(path))
+            log.Warn($"removed {removed}, left by a write of the settings that was cut off");
+        var real = SafeFile.TargetOf(path);
+        var read = SafeFile.Read(real);
+        switch (read.Status)
+        {
+            case SafeFile.ReadStatus.Missing:
+                return s;
+            case SafeFile.ReadStatus.Folder:
+                s.CannotSave = $"{path} is a folder";
+                log.Warn($"settings will not be saved: {s.CannotSave}; using the default settings");
+                return s;
+            case SafeFile.ReadStatus.Unreadable or SafeFile.ReadStatus.NotAFile:
+                s.CannotSave = $"{path} could not be read ({OneLine.Of(read.Error)}); it is left as it is";
+                log.Warn($"using the default settings: {s.CannotSave}, and this run will not save over it");
+                return s;
+        }
+        var error = read.Status == SafeFile.ReadStatus.TooLarge ? read.Error : s.TryRead(read.Bytes, log);
         if (error == null) return s;
 
-        var aside = SafeFile.MoveAside(path);
+        var aside = SafeFile.MoveAside(real);
         log.Warn($"settings file {path} is unreadable ({error}); kept it as {aside}");
-        var backup = path + ".bak";
-        if (File.Exists(backup))
+        var backup = SafeFile.Read(real + ".bak");
+        if (backup.Status == SafeFile.ReadStatus.Ok)
         {
             var restored = new GameSettings { FilePath = path };
-            if (restored.TryRead(backup, log) == null)
+            if (restored.TryRead(backup.Bytes, log) == null)
             {
-                log.Warn($"restored settings from {backup}");
+                log.Warn($"restored settings from {real}.bak");
                 return restored;
             }
         }
@@ -77,17 +99,8 @@ public sealed class GameSettings
 
     /// Reads a file into these settings. A value of the wrong type or out of sense is dropped
     /// with a warning and its default kept; the reason the file as a whole cannot be read, or null.
-    string? TryRead(string file, IPlatformLog log)
+    string? TryRead(byte[] bytes, IPlatformLog log)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
         // Notepad and friends put a byte-order mark in front.
         var span = bytes.AsMemory();
         if (span.Span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
@@ -96,29 +109,53 @@ public sealed class GameSettings
             using var doc = JsonDocument.Parse(span);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            var index = 0;
             foreach (var p in root.EnumerateObject())
             {
-                string? bad;
-                if (p.Name == WindowSizeSetting.WidthKey) bad = WindowSizeSetting.ReadSide(p.Value, v => WindowWidth = v);
-                else if (p.Name == WindowSizeSetting.HeightKey) bad = WindowSizeSetting.ReadSide(p.Value, v => WindowHeight = v);
-                else if (p.Name == BindingTable.FileKey) bad = Bindings.Read(p.Value, log);
-                else if (SettingsTable.Find(p.Name) is { } entry) bad = entry.Read(p.Value, this);
-                else
+                index++;
+                string name;
+                try
                 {
-                    unknown[p.Name] = p.Value.GetRawText();
+                    name = p.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // A lone surrogate in a key name: that key alone is lost.
+                    log.Warn($"settings: key number {index} is not valid text; dropped it");
                     continue;
                 }
-                if (bad != null) log.Warn($"settings: \"{p.Name}\" {bad}; using its default");
+                string? bad;
+                try
+                {
+                    bad = ReadKey(name, p.Value, log);
+                }
+                catch (InvalidOperationException)
+                {
+                    bad = "holds text that is not valid";
+                }
+                if (bad != null) log.Warn($"settings: {Quote(name)} {bad}; using its default");
             }
             return null;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
         {
-            // InvalidOperationException: a key that is not valid text. The parser's words quote
-            // the file, so they are kept to one line.
+            // The parser's words quote the file, so they are kept to one line.
             return OneLine.Of(e.Message);
         }
     }
+
+    string? ReadKey(string name, JsonElement v, IPlatformLog log)
+    {
+        if (name == WindowSizeSetting.WidthKey) return WindowSizeSetting.ReadSide(v, w => WindowWidth = w);
+        if (name == WindowSizeSetting.HeightKey) return WindowSizeSetting.ReadSide(v, h => WindowHeight = h);
+        if (name == BindingTable.FileKey) return Bindings.Read(v, log);
+        if (SettingsTable.Find(name) is { } entry) return entry.Read(v, this);
+        unknown[name] = v.GetRawText();
+        return null;
+    }
+
+    /// A key as it can be shown on one line: control characters escaped, cut short.
+    static string Quote(string key) => "\"" + OneLine.Of(key, 40) + "\"";
 
     /// Every entry back to its default (the bindings too).
     public void ResetAll()
@@ -149,15 +186,21 @@ public sealed class GameSettings
     public void Save(IPlatformLog log)
     {
         if (FilePath == null) return;
+        if (CannotSave != null)
+        {
+            log.Warn($"settings not saved: {CannotSave}");
+            return;
+        }
         var bytes = Serialize();
         try
         {
-            if (File.Exists(FilePath) && File.ReadAllBytes(FilePath).AsSpan().SequenceEqual(bytes)) return;
-            SafeFile.WriteAtomically(FilePath, bytes);
+            var now = SafeFile.Read(SafeFile.TargetOf(FilePath));
+            if (now.Status == SafeFile.ReadStatus.Ok && now.Bytes.AsSpan().SequenceEqual(bytes)) return;
+            if (SafeFile.WriteAtomically(FilePath, bytes) is { } note) log.Warn(note);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"could not write {FilePath}: {e.Message}");
+            log.Warn($"could not write {FilePath}: {OneLine.Of(e.Message)}");
         }
     }
 }

@@ -73,6 +73,10 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{\"musicVolume\": 0.3, \"bindings\": {\"pause\": {\"keys\": [\"NoSuchKey\"]}}}", "pause")]
     [InlineData("{\"musicVolume\": 0.3, \"bindings\": {\"pause\": {\"keys\": [\"P\"], \"pad\": 7}}}", "pause")]
     [InlineData("{\"musicVolume\": 0.3, \"bindings\": [1]}", "bindings")]
+    [InlineData("{\"musicVolume\": 0.3, \"gameSpeed\": \"\\ud800\"}", "gameSpeed")]
+    [InlineData("{\"musicVolume\": 0.3, \"bindings\": {\"pause\": {\"keys\": [\"\\ud800\"]}}}", "pause")]
+    [InlineData("{\"musicVolume\": 0.3, \"bindings\": {\"pause\": {\"pad\": \"\\udc00x\"}}}", "pause")]
+    [InlineData("{\"musicVolume\": 0.3, \"\\ud800\": 1}", "key number 2")]
     public void A_bad_value_loses_only_its_own_key(string text, string badKey)
     {
         File.WriteAllText(FilePath, text);
@@ -143,6 +147,47 @@ public sealed class SettingsFileTests : IDisposable
     public void The_window_is_kept_within_the_monitor(int w, int h, int mw, int mh, int ew, int eh)
     {
         Assert.Equal((ew, eh), WindowSize.FitMonitor(w, h, mw, mh));
+    }
+
+    [Fact]
+    public void Text_that_is_not_valid_in_the_ads_keys_keeps_their_defaults()
+    {
+        File.WriteAllText(FilePath, "{\"storeLinkScheme\": \"\\ud800\", \"adGameId\": \"\\udfff\", \"adGameId2\": \"x\\ud800\", \"adTestMode\": false}");
+        var ads = Depths.Desktop.Ads.AdsConfig.Read(FilePath, log);
+        Assert.Equal(AdSettings.Default with { TestMode = false }, ads);
+        Assert.Equal(3, log.Warnings.Count);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_not_corrupt_and_is_not_written_over()
+    {
+        File.WriteAllText(FilePath, "{\"musicVolume\": 0.3}");
+        GameSettings s;
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            s = GameSettings.Load(dir, log);
+        Assert.Equal(new GameSettings().MusicVolume, s.MusicVolume);
+        s.MusicVolume = 0.9f;
+        s.Save(log);
+        Assert.Equal("{\"musicVolume\": 0.3}", File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(dir, "*corrupt*"));
+        Assert.Contains(log.Warnings, w => w.Contains("will not save over it"));
+    }
+
+    [Fact]
+    public void Leftovers_of_a_cut_off_write_go_and_a_folder_in_the_way_is_said_at_start()
+    {
+        File.WriteAllText(FilePath + ".tmp", "{\"musicV");
+        File.WriteAllText(FilePath + ".bak.tmp", "{");
+        File.WriteAllText(FilePath, "{\"musicVolume\": 0.3}");
+        Assert.Equal(0.3f, GameSettings.Load(dir, log).MusicVolume);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.False(File.Exists(FilePath + ".bak.tmp"));
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        log.Warnings.Clear();
+        GameSettings.Load(dir, log);
+        Assert.Contains(log.Warnings, w => w.Contains("is a folder"));
     }
 
     sealed class RecordingLog : IPlatformLog
