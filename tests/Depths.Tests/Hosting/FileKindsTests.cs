@@ -3,7 +3,7 @@ using Depths.Desktop;
 using Depths.Desktop.Settings;
 using Depths.Engine;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;
@@ -30,7 +30,7 @@ public sealed class FileKindsTests : IDisposable
     [InlineData("save.json", true)]
     [InlineData(GameSettings.FileName, false)]
     [InlineData(DeviceReader.MappingsFile, false)]
-    public void A_fifo_in_place_of_a_data_file_is_said_and_left_alone(string name, bool linked)
+    public async Task A_fifo_in_place_of_a_data_file_is_said_and_left_alone(string name, bool linked)
     {
         if (!OperatingSystem.IsLinux()) return;
         MakeFifo(name, linked);
@@ -52,7 +52,8 @@ public sealed class FileKindsTests : IDisposable
             }
             else DeviceReader.LoadMappings(dir, log);
         });
-        Assert.True(reading.Wait(10_000), "reading the FIFO hung");
+        Assert.True(await Task.WhenAny(reading, Task.Delay(10_000)) == reading, "reading the FIFO hung");
+        await reading;
         Assert.Contains(log.Warnings, w => w.Contains("a FIFO"));
         var fifo = Path.Combine(dir, linked ? "elsewhere.fifo" : name);
         Assert.Equal(linked, new FileInfo(Path.Combine(dir, name)).LinkTarget != null);
