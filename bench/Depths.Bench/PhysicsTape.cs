@@ -127,8 +127,8 @@ public sealed class PhysicsTape
                             var offset = new AVec(s.Offset.X, s.Offset.Y);
                             var f = s.Circle ? b.CreateCircle(s.Radius, 1, offset) : b.CreateRectangle(s.Width, s.Height, 1, offset);
                             f.IsSensor = s.Sensor;
-                            f.CollisionCategories = PhysicsWorld.CategoryOf(s.Layer);
-                            f.CollidesWith = PhysicsWorld.MaskOf(s.Layer);
+                            f.CollisionCategories = CollisionTable.CategoryOf(s.Layer);
+                            f.CollidesWith = CollisionTable.MaskOf(s.Layer);
                         }
                         if (type == ABodyType.Dynamic)
                         {

@@ -155,6 +155,44 @@ internal sealed class ShotLane
     }
 
 
+    /// The lane's part of the bookkeeping check: its bullets as their objects stand, and its
+    /// targets exactly the shapes that meet boss bullets (`fresh`).
+    public void Check(List<Collider> fresh, Dictionary<SceneObject, PhysicsBody> bodyOf, List<string> faults)
+    {
+        foreach (var pb in shots)
+        {
+            var shot = pb.Shot!;
+            var name = pb.Object.Name;
+            if (bodyOf.GetValueOrDefault(pb.Object) != pb) faults.Add($"{name}: a bullet without its entry");
+            var inPlay = pb.ObjectInPlay;
+            if (shot.Enabled != inPlay) faults.Add($"{name}: bullet enabled is {shot.Enabled}, from scratch {inPlay}");
+            if (!inPlay) continue;
+            foreach (var (c, _, on) in shot.Shapes)
+            {
+                if (c.carrier != pb) faults.Add($"{name}: collider {c.Id} is carried elsewhere");
+                if (on != c.Object.ActiveInHierarchy) faults.Add($"{name}: collider {c.Id} on is {on}");
+            }
+            var at = new Vector2(pb.Object.Position.X, pb.Object.Position.Y);
+            if (pb.LastSynced != at || new Vector2(shot.Position.X, shot.Position.Y) != at)
+                faults.Add($"{name}: the bullet is not where its object is");
+        }
+        var kept = new HashSet<Collider>();
+        foreach (var t in targets)
+        {
+            var name = t.Collider.Object.Name;
+            if (!kept.Add(t.Collider)) faults.Add($"{name}: a target twice");
+            if (t.Collider.carrier != t.Body) faults.Add($"{name}: a target on another body than its carrier");
+            if (t.Still != (t.Body.Kind == nkast.Aether.Physics2D.Dynamics.BodyType.Static)) faults.Add($"{name}: a target's stillness is wrong");
+            if (t.Still && !t.Stale)
+            {
+                t.Body.Raw.GetTransform(out var xf);
+                if (xf.p != t.BoxAt.p) faults.Add($"{name}: a still target moved without its box being forgotten");
+            }
+        }
+        if (!kept.SetEquals(fresh) || kept.Count != fresh.Count)
+            faults.Add($"the lane's targets differ: {targets.Count} kept, {fresh.Count} from scratch");
+    }
+
     /// Before the step: what game code changed (active flags, a bullet put somewhere).
     public void Sync()
     {
@@ -194,7 +232,7 @@ internal sealed class ShotLane
         {
             var target = targets[t];
             // Off, or its object inactive (its filter then meets nothing), or not paired yet.
-            target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & PhysicsWorld.BossShotCategory) != 0 && target.EnabledAt < Pairings;
+            target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & CollisionTable.BossShotCategory) != 0 && target.EnabledAt < Pairings;
             // A still target's box stands until it is moved; a moving one's is looked at each step.
             if (!target.Still || target.Stale)
             {

@@ -1,0 +1,108 @@
+using System.Numerics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Depths.Engine;
+
+/// An Aether body (or a bullet of the shot lane) and the scene object it follows or carries.
+///
+/// The step reads most of what it needs from flags kept here rather than from the object or
+/// the library, because it runs for every body every frame. Each flag has one rule:
+///
+/// | flag | holds | kept by |
+/// |---|---|---|
+/// | `Kind` | the library body's type | set once |
+/// | `Enabled` | the library body's enabled flag: the object active and not being removed | the step's look at activity |
+/// | `InMovers` | in the world's movers: dynamic and enabled | creation, the look at activity |
+/// | `InSliders` | in the world's sliders: `SlidesAlongWalls` | adding a solid shape |
+/// | `HasSolid` | a solid shape was added (a removed one leaves it set) | adding a solid shape |
+/// | `Fixtures[i].on` | the shape's filter is on: its object active (always, on the body's own object) | the look at activity |
+/// | `Parts` | the solid shapes that are on, as offsets, unless `PartsDirty` | the walk rebuilds them |
+/// | `LastSynced` | where the library body stands (for a lane bullet, where the bullet is) | every move |
+/// | `Stale`, `SeenVersion` | a still top-level body whose object has not changed since it was last looked at needs no look | the object sets `Stale`; the step clears it |
+/// | `CheckedAt` | the activity epoch of the last look at activity: the same epoch, nothing was switched | the step |
+/// | `Moved`, `SettledAt` | a slider whose object is untouched since it was settled needs no settling | the object sets `Moved`; the settle clears it |
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(SceneObject obj, ABody raw, Body? component)
+    {
+        Object = obj;
+        Raw = raw;
+        Component = component;
+        Kind = raw?.BodyType ?? ABodyType.Dynamic;
+    }
+
+    /// The library body's type and enabled flag, kept here: the step reads them for every
+    /// body twice a frame, and only this class changes them.
+    public readonly ABodyType Kind;
+    public bool Enabled = true;
+    /// Creation order, which the solid movers are walked in.
+    public long Serial;
+    public bool InSliders;
+    public bool InMovers;
+
+    public SceneObject Object { get; }
+    /// The library's body; none for a bullet in the shot lane.
+    public ABody Raw { get; }
+    public Body? Component { get; }
+    /// Set for a bullet in the shot lane.
+    public LaneShot? Shot;
+    public readonly List<(Collider collider, AFixture fixture, bool on, Vector2 offset)> Fixtures = new();
+    /// The solid shapes that walls stop, as offsets from the body; rebuilt when fixtures change.
+    public WallSlide.Shape[] Parts = Array.Empty<WallSlide.Shape>();
+    public bool PartsDirty;
+    public Vector2 LastSynced;
+    /// The object's version when last synced; -1 until the first sync.
+    public int SeenVersion = -1;
+    /// Set by every change of the object (its transform, flag, parent or removal): a static body
+    /// on a top-level object that is not stale has nothing to look at.
+    public bool Stale = true;
+    /// The world's activity epoch when the body's and its shapes' activity were last looked at.
+    public int CheckedAt = -1;
+    /// For a body that walls stop: set by every change of its object, cleared once settled.
+    public bool Moved = true;
+    /// The activity epoch when it was last settled.
+    public int SettledAt = -1;
+    public bool HasSolid;
+
+    /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.
+    public bool SlidesAlongWalls => HasSolid && Kind == ABodyType.Dynamic;
+
+    /// A solid that does not move by itself: part of the walls that movers stop at.
+    public bool FormsWalls => HasSolid && Kind != ABodyType.Dynamic;
+
+    /// Whether the object is in play for physics: active and not about to be removed.
+    public bool ObjectInPlay => Object.ActiveInHierarchy && !Object.RemovalPending;
+
+    public Vector2 Velocity
+    {
+        get
+        {
+            var v = Shot?.Velocity ?? Raw.LinearVelocity;
+            return new(v.X, v.Y);
+        }
+        set
+        {
+            if (Shot != null) Shot.Velocity = new AVec(value.X, value.Y);
+            else Raw.LinearVelocity = new AVec(value.X, value.Y);
+        }
+    }
+
+    public Vector2 Position
+    {
+        get
+        {
+            var p = Shot?.Position ?? Raw.Position;
+            return new(p.X, p.Y);
+        }
+    }
+
+    public void ApplyImpulse(Vector2 impulse)
+    {
+        // As the library does it: the velocity changes by the impulse over the mass.
+        if (Shot != null) Shot.Velocity += Shot.InverseMass * new AVec(impulse.X, impulse.Y);
+        else Raw.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using static Depths.Engine.CollisionTable;
+
+namespace Depths.Engine;
+
+/// One step, phase by phase.
+public sealed partial class PhysicsWorld
+{
+    /// Pushes positions that game code wrote into the bodies, steps, and reads moved bodies back.
+    internal void Step(float dt)
+    {
+        SyncBodies();
+        lane.Sync();
+        Settle();
+        WakeMovers();
+        PairBeforeStep();
+        // The bullets meet what stands where it stands before the step moves anything, as
+        // the library's own contacts do.
+        lane.Test();
+        world.Step(dt);
+        Paired();
+        ReadBack();
+        lane.Advance(dt);
+        CollectContacts();
+        Dispatch();
+    }
+
+    /// What game code changed since the last step (flags, parents, positions, removals),
+    /// pushed into the library's bodies and the shapes' filters.
+    void SyncBodies()
+    {
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var pb = bodies[b];
+            if (pb.Kind == ABodyType.Static && !pb.Stale) continue;
+            var obj = pb.Object;
+            // A static body on a top-level object needs a look only when that object changed.
+            if (pb.Kind == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
+            {
+                pb.Stale = false;
+                if (obj.Version == pb.SeenVersion) continue;
+                pb.SeenVersion = obj.Version;
+            }
+            // What turns a body or its shapes on or off bumps the epoch: without one, the body
+            // is as it was at the last look.
+            var epoch = owner.activityEpoch;
+            if (pb.CheckedAt != epoch)
+            {
+                pb.CheckedAt = epoch;
+                var active = obj.ActiveInHierarchy && !obj.RemovalPending;
+                if (pb.Enabled != active)
+                {
+                    pb.Raw.Enabled = active;
+                    pb.Enabled = active;
+                    if (pb.Kind == ABodyType.Dynamic)
+                    {
+                        pb.InMovers = active;
+                        if (active) InsertInOrder(movers, pb);
+                        else RemoveFrom(movers, pb);
+                    }
+                    // Its shapes are back in the library but not paired until something pairs.
+                    if (active) lane.Unpair(pb);
+                    if (active && pb.Kind == ABodyType.Static) wakeAll = true;
+                    if (pb.FormsWalls) wallsDirty = true;
+                }
+                if (!active) continue;
+                for (var i = 0; i < pb.Fixtures.Count; i++)
+                {
+                    var (c, f, on, offset) = pb.Fixtures[i];
+                    // On the body's own object it is as active as the body.
+                    var want = c.Object == obj || c.Object.ActiveInHierarchy;
+                    if (want == on) continue;
+                    f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
+                    if (want) lane.Unpair(c);
+                    pb.Fixtures[i] = (c, f, want, offset);
+                    if (!c.IsTrigger)
+                    {
+                        pb.PartsDirty = true;
+                        if (pb.FormsWalls) wallsDirty = true;
+                    }
+                }
+            }
+            else if (!pb.Enabled) continue;
+            if (pb.SlidesAlongWalls) continue; // settled below, once the walls are known
+            var p3 = obj.Position;
+            var p = new Vector2(p3.X, p3.Y);
+            if (p == pb.LastSynced) continue;
+            pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
+            Paired();
+            pb.LastSynced = p;
+            if (pb.Kind != ABodyType.Static) pb.Raw.Awake = true;
+            else
+            {
+                wakeAll = true;
+                lane.Moved(pb);
+            }
+            if (pb.FormsWalls) wallsDirty = true;
+        }
+    }
+
+    void WakeMovers()
+    {
+        if (!wakeAll) return;
+        // A still body only notices a new or returning static collider while awake.
+        wakeAll = false;
+        foreach (var pb in movers) pb.Raw.Awake = true;
+    }
+
+    /// The library pairs new shapes at the start of its step; a bullet that arrived alone is
+    /// paired as its body's creation once paired it.
+    void PairBeforeStep()
+    {
+        if (lanePairingDue && !aetherPairingDue) PairNow();
+        else if (aetherPairingDue) Paired();
+        lanePairingDue = aetherPairingDue = false;
+    }
+
+    /// Where the library moved the dynamic bodies, written back to their objects; a solid one
+    /// walks there through the walls.
+    void ReadBack()
+    {
+        for (var b = 0; b < movers.Count; b++)
+        {
+            var pb = movers[b];
+            var at = pb.Raw.Position;
+            var p = new Vector2(at.X, at.Y);
+            if (p == pb.LastSynced) continue;
+            // A solid body carried by its velocity walks the same way as one moved by code.
+            if (pb.SlidesAlongWalls) p = Walk(pb, p);
+            var z = pb.Object.Position.Z;
+            pb.Object.Position = new Vector3(p.X, p.Y, z);
+            pb.LastSynced = p;
+        }
+    }
+
+    /// Brings every solid mover to where its object was moved, stopped at the walls' faces,
+    /// and writes the place it reached back to the object, so what is drawn is what collides.
+    /// Runs before each step and again at the end of the frame, after game code has moved things.
+    internal void Settle()
+    {
+        if (wallsDirty) RebuildWalls();
+        var epoch = owner.activityEpoch;
+        for (var b = 0; b < sliders.Count; b++)
+        {
+            var pb = sliders[b];
+            // Untouched since it was last settled: its object neither moved nor changed, and
+            // nothing turned anything on or off.
+            if (!pb.Moved && pb.SettledAt == epoch && !pb.PartsDirty) continue;
+            var obj = pb.Object;
+            if (obj.ActiveInHierarchy && !obj.RemovalPending)
+            {
+                var p3 = obj.Position;
+                var wanted = new Vector2(p3.X, p3.Y);
+                if (wanted != pb.LastSynced || pb.PartsDirty)
+                {
+                    var reached = Walk(pb, wanted);
+                    if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
+                    pb.LastSynced = reached;
+                    pb.Raw.Awake = true;
+                }
+            }
+            // A child follows its parent without being told: it is looked at every time.
+            pb.Moved = obj.Parent != null;
+            pb.SettledAt = epoch;
+        }
+    }
+
+    /// The solid body goes from its last place toward `wanted`; a jump beyond a step's reach
+    /// is a teleport, and a body teleported into a wall is pushed out of it.
+    Vector2 Walk(PhysicsBody pb, Vector2 wanted)
+    {
+        if (pb.PartsDirty) RebuildParts(pb);
+        var from = pb.LastSynced;
+        var reached = Vector2.Distance(from, wanted) <= SweepLimit
+            ? slide.Move(from, wanted, pb.Parts)
+            : slide.PushOut(wanted, pb.Parts);
+        pb.Raw.SetTransform(new AVec(reached.X, reached.Y), 0);
+        Paired();
+        return reached;
+    }
+
+    static WallSlide.Shape ShapeOf(Collider c, Vector2 centre) => c.Shape == ColliderShape.Circle
+        ? new WallSlide.Shape(centre, new Vector2(c.Radius, c.Radius), true)
+        : new WallSlide.Shape(centre, new Vector2(c.Width / 2, c.Height / 2), false);
+
+    static void RebuildParts(PhysicsBody pb)
+    {
+        pb.PartsDirty = false;
+        var parts = new List<WallSlide.Shape>();
+        foreach (var (c, _, on, offset) in pb.Fixtures)
+            if (on && !c.IsTrigger) parts.Add(ShapeOf(c, offset));
+        pb.Parts = parts.ToArray();
+    }
+
+    void RebuildWalls()
+    {
+        wallsDirty = false;
+        slide.Clear();
+        foreach (var pb in bodies)
+        {
+            if (!pb.FormsWalls) continue;
+            var obj = pb.Object;
+            if (!obj.ActiveInHierarchy || obj.RemovalPending) continue;
+            var at = pb.Raw.Position;
+            foreach (var (c, _, on, offset) in pb.Fixtures)
+                if (on && !c.IsTrigger) slide.Add(ShapeOf(c, new Vector2(at.X + offset.X, at.Y + offset.Y)));
+        }
+    }
+}
