@@ -9,7 +9,8 @@ namespace Depths.Engine;
 /// An Aether body (or a bullet of the shot lane) and the scene object it follows or carries.
 ///
 /// The step reads most of what it needs from flags kept here rather than from the object or
-/// the library, because it runs for every body every frame. Each flag has one rule:
+/// the library, because it runs for every body every frame. Each flag has one rule, and
+/// `PhysicsWorld.CheckBookkeeping` works every one of them out again from scratch and compares:
 ///
 /// | flag | holds | kept by |
 /// |---|---|---|

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
         SyncBodies();
         lane.Sync();
         Settle();
+        if (CheckEveryStep && CheckBookkeeping() is { Count: > 0 } faults)
+            throw new PhysicsBookkeepingException(string.Join("\n", faults));
         WakeMovers();
         PairBeforeStep();
         // The bullets meet what stands where it stands before the step moves anything, as
@@ -27,6 +29,9 @@ public sealed partial class PhysicsWorld
         CollectContacts();
         Dispatch();
     }
+
+    /// Tests set it: every step checks the kept flags against a look from scratch.
+    internal bool CheckEveryStep { get; set; }
 
     /// What game code changed since the last step (flags, parents, positions, removals),
     /// pushed into the library's bodies and the shapes' filters.

@@ -150,6 +150,9 @@ internal sealed class WallSlide
 
     public int Count => walls.Count;
 
+    /// The walls as last built, in order, for the bookkeeping check.
+    public IReadOnlyList<Shape> Walls => walls;
+
     /// Where a mover whose solid shapes are `parts` (offsets from its centre) ends up when
     /// it goes from `from` toward `to`.
     public Vector2 Move(Vector2 from, Vector2 to, ReadOnlySpan<Shape> parts)
