@@ -32,15 +32,38 @@ public sealed class Trace : IDisposable
     public void Flush()
     {
         Push();
-        stream.Flush();
+        FlushStream();
         lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     void Push()
     {
         if (pending.WrittenCount == 0) return;
-        stream.Write(pending.WrittenSpan);
+        if (Failure == null)
+        {
+            try
+            {
+                stream.Write(pending.WrittenSpan);
+            }
+            catch (IOException e)
+            {
+                Fail(e);
+            }
+        }
         pending.ResetWrittenCount();
+    }
+
+    void FlushStream()
+    {
+        if (Failure != null) return;
+        try
+        {
+            stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
     }
 
     /// The end of a frame: its lines go to the stream, and to the file when it is time.
@@ -50,8 +73,21 @@ public sealed class Trace : IDisposable
         Push();
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (now - lastFlush < FlushEvery) return;
-        stream.Flush();
+        FlushStream();
         lastFlush = now;
+    }
+
+    /// Why the file stopped taking lines (a full disk, a file that takes no writes), or null.
+    /// From then on lines are dropped: a failing trace costs the trace, never the run.
+    public string? Failure { get; private set; }
+
+    /// Raised once, when the file stops taking lines.
+    public event Action<string>? Failed;
+
+    void Fail(IOException e)
+    {
+        Failure = OneLine.Of(e.Message);
+        Failed?.Invoke(Failure);
     }
 
 #pragma warning restore RS0030
@@ -165,6 +201,13 @@ public sealed class Trace : IDisposable
     public void Dispose()
     {
         Flush();
-        stream.Dispose();
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            if (Failure == null) Fail(e);
+        }
     }
 }

@@ -73,7 +73,7 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && signals.Received == 0 && game.Running) game.Frame();
 
             if (signals.Received != 0) return 0; // the guard saves and says why
-            session.Quit();
+            session.Quit(game.Shell.QuitRequested ? "the game's Quit" : "the window closed");
             var code = 0;
             if (options.Screenshot != null && !WriteScreenshot(game, options.Screenshot, log)) code = 1;
             settings.Save(log);

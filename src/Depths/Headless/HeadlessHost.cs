@@ -20,7 +20,8 @@ public static class HeadlessHost
             while (!session.Finished && signals.Received == 0)
             {
                 // The frame due at the limit is not run: a run of 600 s ends at 600 s.
-                if (session.World.Clock.ElapsedPrecise >= limit - 1e-9) session.Quit();
+                if (session.World.Clock.ElapsedPrecise >= limit - 1e-9)
+                    session.Quit(options.Until != null ? "--until" : $"the {DefaultLimitSeconds} s limit");
                 else session.Step();
             }
             return 0;

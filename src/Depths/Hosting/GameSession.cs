@@ -34,6 +34,7 @@ public sealed class GameSession : IDisposable
         if (options.Trace != null)
         {
             World.Trace = Open("--trace", options.Trace, Trace.ToFile);
+            World.Trace.Failed += why => World.Services.Log.Warn($"the trace {options.Trace} stopped taking lines ({why}); the run goes on without it");
             _ = new StateTracer(World, World.Trace);
             // Files were read before the trace existed; what went wrong there is traced now.
             foreach (var text in (earlierLines ?? []).Concat(World.Store.LoadWarnings.Select(x => "warning: " + x)))
@@ -121,7 +122,7 @@ public sealed class GameSession : IDisposable
                 case ReplayKind.Stick: SetStick(line.Name, line.X, line.Y); break;
                 case ReplayKind.App when line.Name == "pause": Pause(true); break;
                 case ReplayKind.App when line.Name == "resume": Pause(false); break;
-                case ReplayKind.App: Quit(); return;
+                case ReplayKind.App: Quit("the replay's quit line"); return;
                 default: HostLines?.Invoke(line); break;
             }
         }
@@ -150,7 +151,7 @@ public sealed class GameSession : IDisposable
         if (quit || Holding?.Invoke() == true) return;
         if (options.Until is { } until && now >= until - 1e-9)
         {
-            Quit();
+            Quit("--until");
             return;
         }
         if (Stats == null)
@@ -173,20 +174,44 @@ public sealed class GameSession : IDisposable
         World.NotifyPause(paused);
     }
 
-    /// The app quits: behaviours hear it once (progress is saved).
-    public void Quit()
+    /// The app quits: behaviours hear it once (progress is saved). `why` is how the run's
+    /// last line names it.
+    public void Quit(string why = "a quit")
     {
         if (quit) return;
         Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.App, "quit"));
         quit = true;
+        QuitReason = why;
         World.NotifyQuit();
     }
 
-    void Record(ReplayLine line) => recorder?.WriteLine(ReplayScript.Format(line));
+    /// What ended the run, once it has quit.
+    public string? QuitReason { get; private set; }
+
+    void Record(ReplayLine line)
+    {
+        if (recorder == null || recordFailed) return;
+        try
+        {
+            recorder.WriteLine(ReplayScript.Format(line));
+        }
+        catch (IOException e)
+        {
+            // Like a failing trace, a recording that cannot be written costs only itself.
+            recordFailed = true;
+            World.Services.Log.Warn($"the recording {options.Record} stopped taking lines ({OneLine.Of(e.Message)}); the run goes on without it");
+        }
+    }
+
+    bool recordFailed;
 
     public void Dispose()
     {
-        recorder?.Dispose();
+        try
+        {
+            recorder?.Dispose();
+        }
+        catch (IOException) { } // said when it first failed
         World.Trace?.Dispose();
         World.Trace = null;
     }

@@ -18,7 +18,12 @@ public static class RunGuard
             Console.Error.WriteLine($"depths: stopped by an error: {OneLine(e)}; {saved}");
             return 1;
         }
-        if (signals.Received == 0) return code;
+        if (signals.Received == 0)
+        {
+            // A quit too ends with its line: the run's every ending says how it went.
+            Console.Error.WriteLine($"depths: quit ({session.QuitReason ?? "a quit"}); {SaveAll(session, null)}");
+            return code;
+        }
         var said = SaveAll(session, saveMore);
         Console.Error.WriteLine($"depths: stopped by {ExitSignals.NameOf(signals.Received)}; {said}");
         return 128 + signals.Received;
@@ -27,17 +32,25 @@ public static class RunGuard
     /// Saves progress (and the host's own files) as a quit does; says how it went.
     public static string SaveAll(GameSession session, Action? saveMore)
     {
-        var ok = true;
+        // Said of this save, not of an earlier one; a quit that already ran saved then.
+        var store = session.World.Store;
+        var earlier = session.Finished;
+        var committed = false;
+        void Note() => committed = true;
+        store.Committed += Note;
         try
         {
             session.Quit();
-            ok = session.World.Store.LastCommitFailed == false;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ok = false;
             Console.Error.WriteLine($"depths: could not save progress: {OneLine(e)}");
         }
+        finally
+        {
+            store.Committed -= Note;
+        }
+        var ok = (earlier || committed) && store.LastCommitFailed == false;
         try
         {
             saveMore?.Invoke();

@@ -113,4 +113,35 @@ public class ExitPathTests : IDisposable
         var warning = Assert.Single(logs, e => e.GetProperty("text").GetString()!.Contains("\"coins\""));
         Assert.Equal(0, warning.GetProperty("frame").GetInt64());
     }
+
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("/proc/version")]
+    public void A_trace_that_stops_taking_lines_costs_only_the_trace(string trace)
+    {
+        if (!File.Exists(trace)) return; // Linux's own files
+        var (code, _, err) = Executable.Run(new[] { "--headless", "--scene", "depth2", "--until", "3", "--trace", trace, "--data-dir", dir });
+        Assert.True(code == 0, err);
+        var lines = err.Trim().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("trace " + trace, lines[0]);
+        Assert.Equal("depths: quit (--until); progress saved", lines[1]);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json")));
+        Assert.Equal(5, save.RootElement.GetProperty("levelCount").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--until", "1", "--until")]
+    [InlineData("--replay", "{\"t\":0.5,\"app\":\"quit\"}", "the replay's quit line")]
+    public void A_quit_ends_with_one_line_saying_so(string flag, string value, string said)
+    {
+        if (flag == "--replay")
+        {
+            File.WriteAllText(Path.Combine(dir, "r.jsonl"), value);
+            value = Path.Combine(dir, "r.jsonl");
+        }
+        var (code, _, err) = Executable.Run(new[] { "--headless", flag, value, "--data-dir", dir });
+        Assert.Equal(0, code);
+        Assert.Equal($"depths: quit ({said}); progress saved", err.Trim());
+    }
 }
