@@ -7,6 +7,7 @@ namespace Depths.Tests.Desktop;
 
 /// A window that is closed from outside (its display gone, its terminal hung up) still keeps
 /// the progress in memory. Each test brings its own virtual display, so it can take it away.
+[Collection(nameof(WindowExitTests))] // runs the executable on displays of its own; shares no state
 public sealed class WindowExitTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("depths-winexit").FullName;
@@ -59,7 +60,7 @@ public sealed class WindowExitTests : IDisposable
     int SavedLevel() =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "save.json"))).RootElement.GetProperty("levelCount").GetInt32();
 
-    [Fact]
+    [NeedsFact(Need.Xvfb)]
     public async Task Losing_the_display_saves_and_ends_with_one_line()
     {
         var display = StartDisplay();
@@ -71,7 +72,7 @@ public sealed class WindowExitTests : IDisposable
         Assert.Equal(5, SavedLevel()); // depth2 is level 5
     }
 
-    [Fact]
+    [NeedsFact(Need.Xvfb)]
     public async Task A_hang_up_closes_the_window_as_a_quit_does()
     {
         var display = StartDisplay();

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using Depths.Desktop;
 using Depths.Engine;
+using Depths.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,6 +11,7 @@ namespace Depths.Tests.Desktop;
 
 /// The real executable in a real window. One window per process, so the game runs as a child
 /// process and this test process never loads raylib.
+[Collection(nameof(WindowSmokeTests))] // runs the executable; shares no state
 public sealed class WindowSmokeTests : IDisposable
 {
     readonly ITestOutputHelper output;
@@ -28,18 +30,10 @@ public sealed class WindowSmokeTests : IDisposable
 
     static string Dll => Path.Combine(AppContext.BaseDirectory, "Depths.dll");
 
-    [Fact]
+    [NeedsFact(Need.Window)]
     public void A_level_runs_in_a_window_and_its_screenshot_shows_the_game()
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
-        if (!hasDisplay && xvfb == null)
-        {
-            output.WriteLine("SKIPPED: no display and no xvfb-run; the window was not tested");
-            Console.WriteLine("WindowSmokeTests: SKIPPED, no display and no xvfb-run");
-            return;
-        }
+        var xvfb = Needs.HasDisplay ? null : Needs.Program("xvfb-run");
 
         var shot = Path.Combine(dir, "shot.png");
         var data = Path.Combine(dir, "data");
@@ -68,14 +62,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "settings.json")), "no settings.json after the run");
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Without_a_display_the_window_says_to_use_headless_in_one_line()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            output.WriteLine("SKIPPED: displays are looked for on Linux only");
-            return;
-        }
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
         var (code, _, stderr) = Run("dotnet", new[] { Dll, "--scene", "depth1", "--until", "1", "--data-dir", Path.Combine(dir, "data") }, env);
 
@@ -86,20 +75,12 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("Exception", stderr);
     }
 
-    [Fact]
+    [NeedsFact(Need.Window, Need.SoundServer)]
     public void The_menu_music_is_heard_through_a_real_sound_server()
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
-        var pulse = FindOnPath("pulseaudio");
-        var parec = FindOnPath("parec");
-        if ((!hasDisplay && xvfb == null) || pulse == null || parec == null)
-        {
-            output.WriteLine("SKIPPED: needs a display (or xvfb-run), pulseaudio and parec");
-            Console.WriteLine("WindowSmokeTests: SKIPPED the sound test, no display or no PulseAudio");
-            return;
-        }
+        var xvfb = Needs.HasDisplay ? null : Needs.Program("xvfb-run");
+        var pulse = Needs.Program("pulseaudio");
+        var parec = Needs.Program("parec");
 
         // The CI's own server when it runs one, else a private one with a null sink.
         using var server = SoundServer.FromEnvironment() ?? SoundServer.Start(pulse, Path.Combine(dir, "pulse"));
@@ -135,17 +116,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(rms > 0.005, $"the recording is silent (RMS {rms:F5})");
     }
 
-    [Fact]
+    [NeedsFact(Need.Window)]
     public void A_replay_in_the_window_writes_the_trace_of_the_same_replay_headless()
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        var xvfb = hasDisplay ? null : FindOnPath("xvfb-run");
-        if (!hasDisplay && xvfb == null)
-        {
-            output.WriteLine("SKIPPED: no display and no xvfb-run; the window was not tested");
-            return;
-        }
+        var xvfb = Needs.HasDisplay ? null : Needs.Program("xvfb-run");
         // The window loads its art and sound while the splash shows and holds the game's clock
         // until it is done; the game itself must not notice.
         var replay = Path.Combine(dir, "replay.jsonl");
@@ -232,17 +206,6 @@ public sealed class WindowSmokeTests : IDisposable
             throw new TimeoutException("the windowed game did not finish: " + string.Join(' ', psi.ArgumentList));
         }
         return (p.ExitCode, outp.Result, err.Result);
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (d.Length == 0) continue;
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }
 

@@ -61,28 +61,12 @@ public class WholeGameReplayTests : IDisposable
         return File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 
-    /// Runs the shared trace checker when it is there (it sits beside the repository).
+    /// Every trace these runs write also passes the shared format check, where the checker is
+    /// at hand; TraceFormatTests reports it skipped where it is not, and CI fails without it.
     static void CheckFormat(string trace)
     {
-        var tool = FindUp("shared/tools/check-trace");
-        if (tool == null) return;
-        var psi = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(tool);
-        psi.ArgumentList.Add(trace);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "trace format: " + output);
-    }
-
-    static string? FindUp(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, relative);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
+        if (Needs.TraceChecker == null && !Needs.InCi) return;
+        TraceFormatTests.AssertWellFormed(trace);
     }
 
     static IEnumerable<JsonElement> States(List<JsonElement> trace) =>

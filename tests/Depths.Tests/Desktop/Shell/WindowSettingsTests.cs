@@ -1,10 +1,12 @@
 using System.Text.Json;
+using Depths.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
 namespace Depths.Tests.Desktop.Shell;
 
 /// settings.json and the data folder as the real window reads them.
+[Collection(nameof(WindowSettingsTests))] // runs the executable; shares no state
 public sealed class WindowSettingsTests : IDisposable
 {
     readonly ITestOutputHelper output;
@@ -17,11 +19,10 @@ public sealed class WindowSettingsTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [NeedsFact(Need.Window)]
     public void A_huge_window_size_opens_within_the_monitor_and_a_pad_mapping_file_is_read()
     {
-        var xvfb = WindowProcess.Xvfb(output);
-        if (xvfb == WindowProcess.NoDisplay) return;
+        var xvfb = WindowProcess.Xvfb();
         var runs = new[] { 2147483647, 40000 }.Select(size =>
         {
             var name = "size" + size;

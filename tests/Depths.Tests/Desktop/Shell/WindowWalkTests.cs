@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Depths.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -7,6 +8,7 @@ namespace Depths.Tests.Desktop.Shell;
 
 /// The real executable in a window under a virtual display, played from launch to quitting
 /// with nothing but keys, or nothing but pad buttons, fed by the replay as the devices would.
+[Collection(nameof(WindowWalkTests))] // runs the executable; shares no state
 public sealed class WindowWalkTests : IDisposable
 {
     readonly ITestOutputHelper output;
@@ -95,11 +97,10 @@ public sealed class WindowWalkTests : IDisposable
         "shell: quit to menu", "@menu", "shell: open confirmQuit", "shell: quit game",
     ];
 
-    [Fact]
+    [NeedsFact(Need.Window)]
     public void Every_screen_from_launch_to_quitting_by_keyboard_alone_and_by_pad_alone()
     {
-        var xvfb = WindowProcess.Xvfb(output);
-        if (xvfb == WindowProcess.NoDisplay) return;
+        var xvfb = WindowProcess.Xvfb();
         var keyboard = WindowProcess.Start(xvfb, dir, "keyboard", Keyboard, "1280x720");
         var pad = WindowProcess.Start(xvfb, dir, "pad", Pad, "1280x720");
         foreach (var (run, binding, bound) in new[] { (keyboard, "shell: binding moveUp = T", "T"), (pad, "shell: binding moveUp = RB", "RightTrigger1") })
@@ -128,11 +129,10 @@ public sealed class WindowWalkTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_pause_of_ten_seconds_of_real_time_leaves_the_game_as_it_would_have_been()
+    [NeedsFact(Need.Window)]
+    public void A_pause_of_real_time_leaves_the_game_as_it_would_have_been()
     {
-        var xvfb = WindowProcess.Xvfb(output);
-        if (xvfb == WindowProcess.NoDisplay) return;
+        var xvfb = WindowProcess.Xvfb();
         string[] play =
         [
             "{\"t\":0.4,\"stick\":\"left\",\"x\":1,\"y\":0.2}",
@@ -141,7 +141,9 @@ public sealed class WindowWalkTests : IDisposable
             "{\"t\":2.4,\"stick\":\"right\",\"x\":-1,\"y\":0}",
             "{\"t\":3,\"app\":\"quit\"}",
         ];
-        string[] paused = [.. play.Take(2), "{\"t\":1.5,\"host\":\"pause\"}", "{\"t\":1.5,\"host\":\"wait\",\"seconds\":10}", "{\"t\":1.5,\"host\":\"resume\"}", .. play.Skip(2)];
+        // Two seconds is eight times the most real time one frame may feed the game (a quarter
+        // second), so time leaking out of the pause would show as plainly as after ten.
+        string[] paused = [.. play.Take(2), "{\"t\":1.5,\"host\":\"pause\"}", "{\"t\":1.5,\"host\":\"wait\",\"seconds\":2}", "{\"t\":1.5,\"host\":\"resume\"}", .. play.Skip(2)];
         var clock = Stopwatch.StartNew();
         var a = WindowProcess.Start(xvfb, dir, "plain", play, "1280x720", "--scene", "depth1");
         var b = WindowProcess.Start(xvfb, dir, "paused", paused, "1280x720", "--scene", "depth1");
@@ -165,7 +167,7 @@ public sealed class WindowWalkTests : IDisposable
         var held = Game(b, out var one);
         output.WriteLine($"both runs took {clock.Elapsed.TotalSeconds:0.0} s; {plain.Count} lines compared");
         Assert.Equal((0, 1), (none, one));
-        Assert.True(clock.Elapsed.TotalSeconds >= 10, "the pause did not last its ten seconds");
+        Assert.True(clock.Elapsed.TotalSeconds >= 2, "the pause did not last its two seconds");
         Assert.True(plain.Count > 10, "the run traced too little to compare");
         Assert.Equal(plain, held);
     }
@@ -174,26 +176,17 @@ public sealed class WindowWalkTests : IDisposable
 /// One run of the windowed game as a child process, under xvfb-run when there is no display.
 sealed class WindowProcess
 {
-    public const string NoDisplay = "-";
-
     public required string Name { get; init; }
     public required string DataDir { get; init; }
     public required string TracePath { get; init; }
     public required Process Process { get; init; }
     Task<string>? err, outp;
 
-    /// The xvfb-run to use, "" for the display there is, or NoDisplay (the test says it skipped).
-    /// A display of its own for each run, where xvfb-run is there, so two windows never take
-    /// the focus from each other (which would pause them).
-    public static string Xvfb(ITestOutputHelper output)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run"))) return Path.Combine(d, "xvfb-run");
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "";
-        output.WriteLine("SKIPPED: no display and no xvfb-run; the window was not tested");
-        Console.WriteLine("WindowWalkTests: SKIPPED, no display and no xvfb-run");
-        return NoDisplay;
-    }
+    /// The xvfb-run to use, or "" for the display there is (tests that call this say
+    /// [NeedsFact(Need.Window)]). A display of its own for each run, where xvfb-run is there,
+    /// so two windows never take the focus from each other (which would pause them).
+    public static string Xvfb() =>
+        Needs.OnPath("xvfb-run") ?? (Needs.HasDisplay ? "" : Needs.Program("xvfb-run"));
 
     public static WindowProcess Start(string xvfb, string dir, string name, IEnumerable<string> replay, string screen, params string[] extra)
     {
