@@ -66,6 +66,19 @@ if (args.Length > 0 && args[0] == "--fights")
     else FightsRun.Print();
     return;
 }
+// --people N [SKILL...] [--only levels|bosses|game] [--jobs J] [--games G]: the human-model
+// players of each skill over N seeds: every level, every boss, whole games from a new save.
+if (args.Length > 0 && args[0] == "--people")
+{
+    PeopleRun.Print(args);
+    return;
+}
+// --people-job KIND SKILL WHAT SEED: one of those runs, as a JSON line (the jobs of --people).
+if (args.Length > 4 && args[0] == "--people-job")
+{
+    PeopleRun.Job(args);
+    return;
+}
 // --window [ROUNDS] [scene...]: the drawn frame per scene beside a bare raylib loop drawing the same.
 if (args.Length > 0 && args[0] == "--window")
 {
