@@ -228,8 +228,9 @@ public sealed class HumanPlayer
                 var gap = Vector2.Distance(end, m);
                 if (gap < BackOff) cost += (BackOff - gap) * 10;
             }
-            // Bullets: how close each comes over the next half second, the hero going this way.
-            for (var s = 1; s <= 6; s++)
+            // Bullets: how close each comes over the next second, the hero going this way (far
+            // enough ahead that running off along a bullet's line shows as no escape).
+            for (var s = 1; s <= 12; s++)
             {
                 var t = s * 0.08f;
                 var p = me + dir * HeroSpeed * t;
