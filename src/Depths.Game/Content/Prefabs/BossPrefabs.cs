@@ -14,14 +14,26 @@ public static class BossPrefabs
     /// The aimed bullet: a barbed bolt flying point first.
     public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.26f));
 
-    /// How each boss is drawn, called, and how its ring is turned (degrees from up, muzzles 1 to 8).
-    public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle);
+    /// How each boss is drawn, called, how its ring is turned (degrees from up, muzzles 1 to 8)
+    /// and how the ring turns as the fight goes on (degrees a second of spin; degrees to each
+    /// side and seconds there and back of a swing).
+    public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle,
+        float Spin = 0, float Swing = 0, float SwingPeriod = 1);
+
+    /// The boss's solid body: the hero stops at its edge, as at a wall, while bullets and shots
+    /// pass it. Its hit area is as wide, so a shot from a hero pressed against it still lands.
+    public const float BodyRadius = 1.2f;
+    /// Ring muzzles sit inside the body: a hero pressed against the boss stands at least
+    /// BodyRadius + 0.3 from its centre, so no bullet is born closer than 0.8 to the hero.
+    public const float MuzzleRadius = 0.7f;
 
     // Each boss stands by the north wall of its arena, so its rings fan out over the floor below.
     public static readonly BossKind[] Kinds =
     {
-        // The Bone Warden: an even fan of eight.
-        new("boss1", "The Bone Warden", new[] { 120f, 137, 154, 171, 189, 206, 223, 240 }, false),
+        // The Bone Warden: a full ring of eight that turns 27.5 degrees a second. Its rings fall
+        // on the half second, so they fire at 36 lane positions between any two lanes, and of
+        // the steady turns this one has a lane cross every spot of the floor soonest.
+        new("boss1", "The Bone Warden", new[] { 0f, 45, 90, 135, 180, 225, 270, 315 }, false, Spin: 27.5f),
         // The Cave Troll: its first muzzle follows the hero, the other seven fan out below.
         new("boss2", "The Cave Troll", new[] { 0f, 120, 140, 160, 180, 200, 220, 240 }, true),
         // The Lich: four pairs, walls of two bullets to slip between.
@@ -37,7 +49,10 @@ public static class BossPrefabs
         var world = root.World;
         var kind = Kinds[depth - 1];
         root.Tag = "enemy1";
-        root.Add(Collider.Circle(1.2f, CollisionLayer.Trigger));
+        root.Add(Collider.Circle(BodyRadius, CollisionLayer.Trigger));
+        // On the movers' layer the body meets no trigger and no bullet; being still, it stops
+        // the hero (and any monster) at its face like a wall.
+        root.Add(Collider.Circle(BodyRadius, CollisionLayer.Mover, trigger: false));
 
         var look = world.Create("look", root);
         // A struck boss flashes in the window's effects, like every monster, so the flash
@@ -54,7 +69,9 @@ public static class BossPrefabs
 
         var health1 = root.Add(new Boss1Health { health = health, boss1 = root });
 
-        var ring = Ring(root, 1.45f, kind.Ring);
+        var pivot = world.Create("ring", root);
+        if (kind.Spin != 0 || kind.Swing != 0) pivot.Add(new RingTurn { spin = kind.Spin, swing = kind.Swing, period = kind.SwingPeriod });
+        var ring = Ring(pivot, MuzzleRadius, kind.Ring);
         if (kind.AimFirstMuzzle) ring[0].Add(new EnemyAimAtPlayer());
         // The last two bosses aim from a muzzle of their own at the centre of the body.
         SceneObject Aim() => AimMuzzle(root, "spawn9", new Vector3(0, -0.2f, 0));
@@ -106,12 +123,12 @@ public static class BossPrefabs
     }
 
     /// Eight muzzles at `radius` from the centre, each turned to its angle (degrees, 0 = up).
-    static SceneObject[] Ring(SceneObject root, float radius, float[] angles)
+    static SceneObject[] Ring(SceneObject parent, float radius, float[] angles)
     {
         var muzzles = new SceneObject[8];
         for (var k = 0; k < 8; k++)
         {
-            var m = root.World.Create($"spawn{k + 1}", root);
+            var m = parent.World.Create($"spawn{k + 1}", parent);
             m.SetLocalEulerAngles(0, 0, angles[k]);
             var up = Vector3.Transform(Vector3.UnitY, m.LocalRotation);
             m.LocalPosition = up * radius;

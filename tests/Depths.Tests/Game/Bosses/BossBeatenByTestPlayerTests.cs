@@ -9,8 +9,9 @@ using Xunit.Abstractions;
 namespace Depths.Tests.Game.Bosses;
 
 /// Every boss can be beaten by the default hero, not invincible, on its first life, by a
-/// player who keeps its distance, strafes and shoots; and every boss lands a hit on it on
-/// the way, or it is too easy.
+/// player who keeps its distance, strafes and shoots. This player sees every bullet and
+/// answers at once, so it is the upper bound: how hard a fight is for people is measured with
+/// the human-model player, and whether a fight can be won without moving, by the safe-spot sweep.
 public class BossBeatenByTestPlayerTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("depths-boss").FullName;
@@ -25,7 +26,7 @@ public class BossBeatenByTestPlayerTests : IDisposable
     [InlineData("boss2", 8)]
     [InlineData("boss3", 12)]
     [InlineData("boss4", 16)]
-    public void The_test_player_beats_the_boss_on_its_first_life_but_not_untouched(string scene, int level)
+    public void The_test_player_beats_the_boss_on_its_first_life(string scene, int level)
     {
         using var session = new GameSession(new HostOptions { Headless = true, Scene = scene, DataDir = Path.Combine(dir, scene) }, new Services());
         var player = new WholeRunPlayer();
@@ -51,6 +52,5 @@ public class BossBeatenByTestPlayerTests : IDisposable
         output.WriteLine($"{scene}: beaten={SaveLoadController.levelNum == level + 1} after {took:F1} s, {hits} hits taken, lives {SaveLoadController.lifeNum}");
         Assert.Equal(level + 1, SaveLoadController.levelNum);
         Assert.Equal(5, SaveLoadController.lifeNum);
-        Assert.True(hits > 0, $"{scene} never touched the test player");
     }
 }
