@@ -18,6 +18,13 @@ if (args.Length > 0 && args[0] == "--quick")
     }
     return;
 }
+// --arenas [SCENE...]: every open tile of each boss arena fought from where it stands, for the
+// three characters; a tile that wins with no hit taken is a safe spot.
+if (args.Length > 0 && args[0] == "--arenas")
+{
+    ArenaSweep.Print(args.Length > 1 ? args[1..] : new[] { "boss1", "boss2", "boss3", "boss4" }, Console.Out);
+    return;
+}
 // --bosses: the longest and the busiest fights, traced, beside the floor of a firing depth1.
 if (args.Length > 0 && args[0] == "--bosses")
 {
