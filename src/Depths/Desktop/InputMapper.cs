@@ -40,9 +40,9 @@ public sealed class InputMapper
         fedLeft = fedRight = Vector2.Zero;
     }
 
-    /// Feeds this frame's input to the session. heroOnScreen gives a world position in
-    /// virtual pixels (the camera is the renderer's).
-    public void Update(DeviceFrame d, GameSession session, Func<Vector3, Vector2> heroOnScreen)
+    /// Feeds this frame's input to the session. The camera is where the player saw the hero
+    /// when they moved the mouse: as it was left after the last frame's steps.
+    public void Update(DeviceFrame d, GameSession session, Camera camera)
     {
         var world = session.World;
         var mouse = d.Mouse;
@@ -85,7 +85,7 @@ public sealed class InputMapper
         {
             var hero = HeroLookup.Find(world);
             // Without a hero, or with the cursor right on it, the aim stays as it was.
-            mouseAim = hero != null ? StickMath.Toward(heroOnScreen(hero.Position), mouse) : Vector2.Zero;
+            mouseAim = hero != null ? StickMath.Toward(camera.WorldToScreen(hero.Position), mouse) : Vector2.Zero;
             if (mouseAim == Vector2.Zero) mouseAim = Right;
         }
         var padAim = d.PadPresent ? StickMath.FromPad(d.PadRight.X, d.PadRight.Y, settings.PadDeadzone) : Vector2.Zero;

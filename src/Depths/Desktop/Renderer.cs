@@ -1,6 +1,7 @@
 using System.Numerics;
 using Depths.Desktop.Effects;
 using Depths.Engine;
+using Depths.Hosting;
 using Raylib_cs;
 
 namespace Depths.Desktop;
@@ -18,31 +19,31 @@ public sealed class Renderer : IDisposable
 
     const int Ppu = Viewport.PixelsPerUnit;
     static readonly Color Void = new(11, 8, 16, 255);
-    static readonly Color HintColor = new(168, 156, 184, 255);
-    static readonly Color LabelColor = new(244, 233, 208, 255);
 
     readonly TextureBank bank;
-    readonly ScreenShake shake;
+    readonly Camera camera;
     readonly PixelText pixelText;
     readonly Silhouettes silhouettes = new();
+    readonly TileCache tiles;
     readonly RenderTexture2D canvas;
     readonly List<Item> worldItems = new();
     readonly List<Item> screenItems = new();
     readonly List<TileLayer> layers = new();
+    readonly List<VirtualButton> buttons = new();
     static readonly Comparison<Item> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
-    Vector2 cameraCentre;
+    // The camera's top-left for the frame being drawn.
     Vector2 viewOrigin;
-    Vector2 mouse = new(-1000, -1000);
-    bool mouseDown;
 
     readonly record struct Item(int Order, int Index, Component Component);
 
-    public Renderer(TextureBank bank, ScreenShake shake)
+    public Renderer(TextureBank bank, Camera camera)
     {
         this.bank = bank;
-        this.shake = shake;
+        this.camera = camera;
         pixelText = new PixelText(bank);
+        Controls = new OnScreenControls(bank, pixelText);
+        tiles = new TileCache(bank, Void);
         canvas = Raylib.LoadRenderTexture(Viewport.Width, Viewport.Height);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Point);
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -51,6 +52,9 @@ public sealed class Renderer : IDisposable
     /// The pictures, for what the shell draws with the game's plates.
     public TextureBank Bank => bank;
 
+    /// The game's buttons, sticks and loading bar: the pointer, focus and hints they show.
+    public OnScreenControls Controls { get; }
+
     /// Whether the on-screen sticks are drawn (the settings hide them from a keyboard, mouse
     /// or pad player).
     public bool ShowSticks { get; set; } = true;
@@ -58,50 +62,24 @@ public sealed class Renderer : IDisposable
     /// Muzzle flashes and hit sparks drawn faint, for players who are bothered by flashing.
     public bool ReducedFlashing { get; set; }
 
-    /// The game stands still under the shell: the picture holds still too, shake and all.
-    public bool Frozen { get; set; }
-    Vector2 shakeOffset;
-
-    /// The game button that has keyboard or pad focus, framed.
-    public string? FocusedButton { get; set; }
-
-    /// The shortcut shown beside a button, as the bindings now say; the button's own otherwise.
-    public Func<VirtualButton, string>? HintOf { get; set; }
-
-    /// Where the virtual screen sits in the window, as of the last frame drawn.
-    public Letterbox Letterbox { get; private set; }
-
-    /// How far the start-up work is (0 to 1), shown by the splash's loading bar.
-    public float LoadingProgress { get; set; } = 1;
-
-    /// The camera's centre in world pixels.
-    public Vector2 CameraCentre => cameraCentre;
-
-    /// The top-left of the view in world pixels, as of the last frame drawn.
-    public Vector2 ViewOrigin => viewOrigin;
+    /// Where the virtual screen sits in the window; the host sets it as each frame begins.
+    public Letterbox Letterbox { get; set; }
 
     /// Flashes, bursts, gauges and panels drawn with the game; null draws the game alone.
     public EffectsLayer? Effects { get; set; }
 
-    /// A world position on the virtual screen, in virtual pixels from the top-left.
-    public Vector2 WorldToVirtual(Vector3 p) => new(p.X * Ppu - viewOrigin.X, -p.Y * Ppu - viewOrigin.Y);
-
-    /// Draws one frame, and over it what the shell shows (in virtual pixels). Call between
-    /// BeginDrawing and EndDrawing.
+    /// Draws one frame as the camera now shows it, and over it what the shell shows (in virtual
+    /// pixels). Call between BeginDrawing and EndDrawing.
     public void Draw(World world, Action? over = null)
     {
-        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        mouse = Letterbox.ToVirtual(Raylib.GetMousePosition());
-        mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         Collect(world);
-        FollowHero(world);
+        viewOrigin = camera.Origin;
         var time = world.Clock.ElapsedPrecise;
 
-        var tilesReady = TilesCurrent() || BuildTiles();
+        tiles.Prepare(layers);
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Void);
-        if (tilesReady) DrawTiles();
-        else foreach (var layer in layers) DrawLayer(layer);
+        tiles.Draw(layers, viewOrigin);
         var realTime = Raylib.GetTime();
         Effects?.DrawUnderSprites(viewOrigin, realTime);
         foreach (var item in worldItems) DrawSprite((Sprite)item.Component, time, screen: false);
@@ -119,9 +97,9 @@ public sealed class Renderer : IDisposable
             {
                 case Sprite s: DrawSprite(s, time, screen: true); break;
                 case TextLabel l: DrawLabel(l); break;
-                case VirtualJoystick j: if (ShowSticks) DrawStick(j); break;
-                case VirtualButton b: DrawButton(b); break;
-                case LoadingBar bar: DrawLoadingBar(bar); break;
+                case VirtualJoystick j: if (ShowSticks) Controls.DrawStick(j); break;
+                case VirtualButton b: Controls.DrawButton(b, buttons); break;
+                case LoadingBar bar: Controls.DrawLoadingBar(bar); break;
             }
         }
         if (!effectsDrawn) Effects!.DrawScreen(pixelText, bank, realTime);
@@ -142,11 +120,14 @@ public sealed class Renderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
     void Collect(World world)
     {
         worldItems.Clear();
         screenItems.Clear();
         layers.Clear();
+        buttons.Clear();
         var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -162,7 +143,10 @@ public sealed class Renderer : IDisposable
                     case Sprite s: worldItems.Add(new Item(s.Order, i, s)); break;
                     case TextLabel l: screenItems.Add(new Item(l.Order, i, l)); break;
                     case VirtualJoystick j: screenItems.Add(new Item(ControlsOrder, i, j)); break;
-                    case VirtualButton b: screenItems.Add(new Item(ControlsOrder, i, b)); break;
+                    case VirtualButton b:
+                        screenItems.Add(new Item(ControlsOrder, i, b));
+                        buttons.Add(b);
+                        break;
                     case TileLayer t: layers.Add(t); break;
                     case LoadingBar bar: screenItems.Add(new Item(ControlsOrder, i, bar)); break;
                 }
@@ -177,145 +161,6 @@ public sealed class Renderer : IDisposable
             var j = i - 1;
             for (; j >= 0 && layers[j].Order > l.Order; j--) layers[j + 1] = layers[j];
             layers[j + 1] = l;
-        }
-    }
-
-    /// Centres the camera on the hero, kept inside the level so the void past the walls is
-    /// not shown; a level narrower than the screen is centred instead. Without a hero the
-    /// camera stays where it was.
-    void FollowHero(World world)
-    {
-        var hero = HeroLookup.Find(world);
-        if (hero != null)
-        {
-            var p = hero.Position;
-            var c = new Vector2(p.X * Ppu, -p.Y * Ppu);
-            var level = LevelLayer();
-            if (level != null)
-            {
-                var left = level.OriginX * Ppu;
-                var right = (level.OriginX + level.Width) * Ppu;
-                var top = -level.OriginY * Ppu;
-                var bottom = (-level.OriginY + level.Height) * Ppu;
-                c.X = Clamp(c.X, left, right, Viewport.Width);
-                c.Y = Clamp(c.Y, top, bottom, Viewport.Height);
-            }
-            cameraCentre = c;
-        }
-        var origin = new Vector2(
-            MathF.Round(cameraCentre.X - Viewport.Width / 2f),
-            MathF.Round(cameraCentre.Y - Viewport.Height / 2f));
-        viewOrigin = origin + (Frozen ? shakeOffset : shakeOffset = shake.Offset(Raylib.GetTime()));
-    }
-
-    static float Clamp(float c, float min, float max, float view)
-    {
-        if (max - min <= view) return (min + max) / 2;
-        return Math.Clamp(c, min + view / 2, max - view / 2);
-    }
-
-    TileLayer? LevelLayer()
-    {
-        TileLayer? best = null;
-        foreach (var l in layers)
-            if (best == null || l.Width * l.Height > best.Width * best.Height) best = l;
-        return best;
-    }
-
-    // The level's tile layers, drawn once into a picture of their own so that a frame draws
-    // one quad for them instead of one per cell on screen. What it was made from is kept, so a
-    // changed cell, layer or picture makes it again.
-    RenderTexture2D tiles;
-    bool hasTiles;
-    int tilesLeft, tilesTop;
-    readonly TileSnapshot tilesMadeFrom = new();
-    // The biggest picture made; a level larger than this is drawn cell by cell.
-    const int MaxTilesSize = 4096;
-
-    bool TilesCurrent() => hasTiles && tilesMadeFrom.Matches(layers, bank.Count);
-
-    /// Draws every layer, in order, into the tiles picture (outside the canvas's drawing).
-    bool BuildTiles()
-    {
-        tilesMadeFrom.Clear();
-        if (layers.Count == 0) return false;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var l in layers)
-        {
-            left = MathF.Min(left, l.OriginX * Ppu);
-            right = MathF.Max(right, (l.OriginX + l.Width) * Ppu);
-            top = MathF.Min(top, -l.OriginY * Ppu);
-            bottom = MathF.Max(bottom, (l.Height - l.OriginY) * Ppu);
-        }
-        tilesLeft = (int)MathF.Floor(left);
-        tilesTop = (int)MathF.Floor(top);
-        var w = (int)MathF.Ceiling(right) - tilesLeft;
-        var h = (int)MathF.Ceiling(bottom) - tilesTop;
-        if (hasTiles && (tiles.Texture.Width != w || tiles.Texture.Height != h))
-        {
-            Raylib.UnloadRenderTexture(tiles);
-            hasTiles = false;
-        }
-        if (w <= 0 || h <= 0 || w > MaxTilesSize || h > MaxTilesSize) return false;
-        if (!hasTiles)
-        {
-            tiles = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(tiles.Texture, TextureFilter.Point);
-            hasTiles = true;
-        }
-        // The canvas starts each frame as the void, so the tiles do too.
-        Raylib.BeginTextureMode(tiles);
-        Raylib.ClearBackground(Void);
-        foreach (var l in layers)
-        {
-            for (var r = 0; r < l.Height; r++)
-                for (var c = 0; c < l.Width; c++)
-                {
-                    var art = l.Art[r * l.Width + c];
-                    if (art == null) continue;
-                    bank.TryGet(art, out var t);
-                    var x = MathF.Round((l.OriginX + c) * Ppu - tilesLeft);
-                    var y = MathF.Round((r - l.OriginY) * Ppu - tilesTop);
-                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
-                }
-        }
-        Raylib.EndTextureMode();
-        tilesMadeFrom.Take(layers, bank.Count);
-        return true;
-    }
-
-    void DrawTiles()
-    {
-        // Copied as they are, alpha and all, as if each cell had been drawn over the void here.
-        Gfx.BlendFactors(GlOne, GlZero, GlFuncAdd);
-        Gfx.BeginBlendMode(BlendMode.Custom);
-        // A render texture is stored upside down: a negative source height turns it upright.
-        Gfx.TexturePro(tiles.Texture, new Rectangle(0, 0, tiles.Texture.Width, -tiles.Texture.Height),
-            new Rectangle(MathF.Round(tilesLeft - viewOrigin.X), MathF.Round(tilesTop - viewOrigin.Y), tiles.Texture.Width, tiles.Texture.Height),
-            Vector2.Zero, 0, Color.White);
-        Gfx.EndBlendMode();
-    }
-
-    const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
-
-    void DrawLayer(TileLayer layer)
-    {
-        // Only the cells that can be on screen.
-        var c0 = Math.Max(0, (int)MathF.Floor(viewOrigin.X / Ppu - layer.OriginX));
-        var c1 = Math.Min(layer.Width - 1, (int)MathF.Floor((viewOrigin.X + Viewport.Width) / Ppu - layer.OriginX));
-        var r0 = Math.Max(0, (int)MathF.Floor(viewOrigin.Y / Ppu + layer.OriginY));
-        var r1 = Math.Min(layer.Height - 1, (int)MathF.Floor((viewOrigin.Y + Viewport.Height) / Ppu + layer.OriginY));
-        for (var r = r0; r <= r1; r++)
-        {
-            for (var c = c0; c <= c1; c++)
-            {
-                var art = layer.Art[r * layer.Width + c];
-                if (art == null) continue;
-                bank.TryGet(art, out var t);
-                var x = MathF.Round((layer.OriginX + c) * Ppu - viewOrigin.X);
-                var y = MathF.Round((r - layer.OriginY) * Ppu - viewOrigin.Y);
-                Gfx.TexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
-            }
         }
     }
 
@@ -394,93 +239,12 @@ public sealed class Renderer : IDisposable
     /// The width of one line as DrawText draws it.
     public static float MeasureText(string line, int size) => PixelText.Measure(line, size);
 
-    void DrawStick(VirtualJoystick j)
-    {
-        var centre = new Vector2(MathF.Round(j.CenterX), MathF.Round(j.CenterY));
-        var r = j.Radius;
-        bank.TryGet("ui.stick.base", out var b);
-        Gfx.TexturePro(b, new Rectangle(0, 0, b.Width, b.Height),
-            new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r), Vector2.Zero, 0, Color.White);
-        // The knob shows the value the game reads (y up, so it goes the other way on screen).
-        var knob = centre + new Vector2(MathF.Round(j.Horizontal * r), MathF.Round(-j.Vertical * r));
-        bank.TryGet("ui.stick.knob", out var k);
-        Gfx.TexturePro(k, new Rectangle(0, 0, k.Width, k.Height),
-            new Rectangle(knob.X - r / 2, knob.Y - r / 2, r, r), Vector2.Zero, 0, Color.White);
-    }
-
-    void DrawButton(VirtualButton b)
-    {
-        var rect = new Rectangle(MathF.Round(b.X), MathF.Round(b.Y), MathF.Round(b.Width), MathF.Round(b.Height));
-        var hover = b.Contains(mouse.X, mouse.Y);
-        var down = hover && mouseDown;
-        bank.TryGet("ui.button", out var plate);
-        DrawPlate(plate, rect);
-        if (hover) Gfx.RectangleRec(Inset(rect, 2), down ? new Color(0, 0, 0, 70) : new Color(255, 255, 255, 56));
-        if (FocusedButton == b.ButtonName) DrawFocus(rect);
-
-        var size = 10;
-        var textY = rect.Y + MathF.Floor((rect.Height - size) / 2) + (down ? 1 : 0);
-        DrawText(b.Label, rect.X + rect.Width / 2, textY, size, TextAlign.Center, hover ? Color.White : LabelColor, true);
-
-        var hint = HintOf != null ? HintOf(b) : b.Hint;
-        if (string.IsNullOrEmpty(hint)) return;
-        // The shortcut beside the button: on its right, or its left where the screen ends.
-        var hintWidth = PixelText.Measure(hint, size);
-        var hy = rect.Y + MathF.Floor((rect.Height - size) / 2);
-        var right = new Rectangle(rect.X + rect.Width + 4, hy, hintWidth, size);
-        var left = new Rectangle(rect.X - 4 - hintWidth, hy, hintWidth, size);
-        if (right.X + right.Width <= Viewport.Width - 2 && Free(right, b))
-            DrawText(hint, right.X, hy, size, TextAlign.Left, HintColor, true);
-        else if (left.X >= 2 && Free(left, b))
-            DrawText(hint, rect.X - 4, hy, size, TextAlign.Right, HintColor, true);
-        // With no room on either side the hint is left out rather than drawn over a neighbour.
-    }
-
-    /// No other button on screen covers the rectangle.
-    bool Free(Rectangle r, VirtualButton self)
-    {
-        foreach (var item in screenItems)
-            if (item.Component is VirtualButton o && o != self
-                && r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height)
-                return false;
-        return true;
-    }
-
-    void DrawLoadingBar(LoadingBar bar)
-    {
-        var rect = new Rectangle(MathF.Round(bar.X), MathF.Round(bar.Y), MathF.Round(bar.Width), MathF.Round(bar.Height));
-        Gfx.RectangleRec(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), new Color(96, 78, 124, 255));
-        Gfx.RectangleRec(rect, new Color(26, 20, 36, 255));
-        var fill = MathF.Round(rect.Width * Math.Clamp(LoadingProgress, 0, 1));
-        Gfx.RectangleRec(new Rectangle(rect.X, rect.Y, fill, rect.Height), new Color(255, 215, 94, 255));
-    }
-
-    /// The keyboard and pad focus: a gold frame just outside a control.
-    public static void DrawFocus(Rectangle rect) =>
-        Gfx.RectangleLinesEx(new Rectangle(rect.X - 2, rect.Y - 2, rect.Width + 4, rect.Height + 4), 1, new Color(255, 215, 94, 255));
-
-    /// The button plate stretched to a rectangle with its border kept at its own pixel size,
-    /// so a wide button does not get fat edges.
-    public static void DrawPlate(Texture2D plate, Rectangle rect)
-    {
-        var border = Math.Min(4, Math.Min(plate.Width, plate.Height) / 3);
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, plate.Width, plate.Height),
-            Left = border, Top = border, Right = border, Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Gfx.TextureNPatch(plate, info, rect, Vector2.Zero, 0, Color.White);
-    }
-
-    static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, Math.Max(0, r.Width - 2 * by), Math.Max(0, r.Height - 2 * by));
-
     public static Color ToColor(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
     public void Dispose()
     {
         silhouettes.Dispose();
-        if (hasTiles) Raylib.UnloadRenderTexture(tiles);
+        tiles.Dispose();
         Raylib.UnloadRenderTexture(canvas);
     }
 }

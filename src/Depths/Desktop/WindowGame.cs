@@ -22,6 +22,8 @@ public sealed class WindowGame : IDisposable
     readonly DesktopAudio audio;
     readonly TextureBank bank;
     readonly Renderer renderer;
+    readonly Camera camera = new();
+    readonly ScreenShake shake = new();
     readonly EffectsLayer effects;
     readonly DeviceReader devices = new();
     readonly DeviceFrame frame = new();
@@ -29,7 +31,6 @@ public sealed class WindowGame : IDisposable
     readonly StartupTiming? timing = StartupTiming.FromEnvironment();
     // Made once: delegates handed over every frame would be new objects every frame.
     readonly Action drawOver;
-    readonly Func<Vector3, Vector2> toScreen;
     // Started after the first frame, so the splash shows at once.
     StartupLoader? loader;
 
@@ -42,8 +43,7 @@ public sealed class WindowGame : IDisposable
         // The art, the sounds and the maps are made while the splash shows.
         // Only the font is needed at once, for the splash's title.
         bank = new TextureBank(new[] { FontArt.Sheet }, log);
-        var shake = new ScreenShake();
-        renderer = new Renderer(bank, shake);
+        renderer = new Renderer(bank, camera);
         effects = new EffectsLayer(() => settings.ReducedFlashing);
         renderer.Effects = effects;
         var dataDir = DataDirectory.Resolve(options.DataDir);
@@ -72,13 +72,14 @@ public sealed class WindowGame : IDisposable
         ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
         Drawing = new ShellDrawing(Shell, renderer);
         drawOver = Drawing.Draw;
-        toScreen = renderer.WorldToVirtual;
     }
 
     public GameSession Session { get; }
     public WindowShell Shell { get; }
     public ShellDrawing Drawing { get; }
     public Renderer Renderer => renderer;
+    /// What the window shows of the world, moved after each frame's steps.
+    public Camera Camera => camera;
     public World World => Session.World;
 
     /// The run goes on: the game has not finished and the player has not asked to quit.
@@ -96,18 +97,25 @@ public sealed class WindowGame : IDisposable
             settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
             settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
         }
+        renderer.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         loader?.Pump(bank, audio);
-        renderer.LoadingProgress = loader?.Progress ?? 0;
+        renderer.Controls.LoadingProgress = loader?.Progress ?? 0;
         devices.Read(frame, renderer.Letterbox);
+        renderer.Controls.Pointer = frame.Mouse;
+        renderer.Controls.PointerDown = frame.MouseDown;
         var dt = frameTime ?? FrameTime();
         // The game's clock stands while the splash waits for the loading, so the menu is
         // never shown unready and a replay plays the same however long the loading takes.
         var holding = !Loaded && (options.Scene != null || Session.World.Clock.ElapsedPrecise >= 1.0 - 1e-9);
         // A beat of slow motion is the window stepping the game more slowly; the
         // game's clock still advances by whole fixed steps.
-        if (!holding) Shell.Frame(frame, dt * effects.TimeScale, toScreen);
+        if (!holding) Shell.Frame(frame, dt * effects.TimeScale, camera);
         HouseAdOverlay.Sync(Shell, ads);
-        if (!holding && !Shell.Overlays.StopsGame) effects.Update(Session.World, (float)Math.Min(dt, 0.25), renderer.ViewOrigin);
+        // The view moves once the steps are done; the effects, the picture and the next frame's
+        // input all see this one. A game the shell stops holds its picture still, shake and all.
+        camera.Update(Session.World);
+        if (!Shell.Stopped) camera.Offset = shake.Offset(Raylib.GetTime());
+        if (!holding && !Shell.Overlays.StopsGame) effects.Update(Session.World, (float)Math.Min(dt, 0.25), camera.Origin);
         audio.Update();
         var drawStart = FrameStats.Now();
         Raylib.BeginDrawing();

@@ -37,7 +37,7 @@ public static class HouseAdView
         if (ad.CanSkip)
         {
             renderer.Bank.TryGet("ui.button", out var plate);
-            Renderer.DrawPlate(plate, rect);
+            OnScreenControls.DrawPlate(plate, rect);
             renderer.DrawText("Skip >", x + bw / 2, y + 4, 10, TextAlign.Center, Color.White, true);
             renderer.DrawText($"closes in {ad.Countdown}", x - 6, y + 4, 10, TextAlign.Right, Dim, true);
         }

@@ -29,15 +29,14 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         var s = shell.Settings;
         renderer.ShowSticks = shell.Mapper.SticksShown;
         renderer.ReducedFlashing = s.ReducedFlashing;
-        renderer.Frozen = shell.Stopped;
-        renderer.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
-        renderer.HintOf = hintOf;
+        renderer.Controls.FocusedButton = shell.Overlays.Top == null && shell.ShowFocus && shell.Focus.Focused is { Game: not null } f ? f.Id : null;
+        renderer.Controls.HintOf = hintOf;
     }
 
     /// Draws over the scene; called inside the renderer's frame.
     public void Draw()
     {
-        mouse = renderer.Letterbox.ToVirtual(Raylib.GetMousePosition());
+        mouse = renderer.Controls.Pointer;
         var top = shell.Overlays.Top;
         if (!shell.Overlays.StopsGame)
         {
@@ -100,10 +99,10 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         if (!w.Visible) return;
         var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
         renderer.Bank.TryGet("ui.button", out var plate);
-        Renderer.DrawPlate(plate, rect);
+        OnScreenControls.DrawPlate(plate, rect);
         var hover = w.Contains(mouse.X, mouse.Y);
         if (hover || focused) Gfx.RectangleRec(new Rectangle(rect.X + 2, rect.Y + 2, rect.Width - 4, rect.Height - 4), new Color(255, 255, 255, 48));
-        if (focused) Renderer.DrawFocus(rect);
+        if (focused) OnScreenControls.DrawFocus(rect);
         var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2);
         renderer.DrawText(w.Label, rect.X + rect.Width / 2, ty, Size, TextAlign.Center, focused || hover ? Color.White : Parchment, true);
     }
@@ -116,7 +115,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
             var focused = w == o.Focus;
             if (focused) Gfx.RectangleRec(rect, o.Editing == w ? Editing : Row);
-            if (focused) Renderer.DrawFocus(rect);
+            if (focused) OnScreenControls.DrawFocus(rect);
             var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2) + 1;
             if (w.Entry == null)
             {
@@ -165,7 +164,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             }
             if (w.BindSlot == 0) renderer.DrawText(w.Label, o.PanelX + 12, ty, Size, TextAlign.Left, Parchment, true);
             Gfx.RectangleRec(rect, focused ? new Color(255, 255, 255, 40) : Row);
-            if (focused) Renderer.DrawFocus(rect);
+            if (focused) OnScreenControls.DrawFocus(rect);
             var text = o.CellText(w);
             var unbound = text == Bindings.ControlNames.Unbound;
             renderer.DrawText(Fit(text, (int)rect.Width - 4), rect.X + rect.Width / 2, ty, Size, TextAlign.Center,

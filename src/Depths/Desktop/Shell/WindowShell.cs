@@ -103,7 +103,7 @@ public sealed class WindowShell
 
     /// One drawn frame: devices in, overlays and focus, then as many fixed steps as the
     /// frame's time (at the game speed) allows.
-    public void Frame(DeviceFrame d, double dt, Func<Vector3, Vector2> heroOnScreen)
+    public void Frame(DeviceFrame d, double dt, Camera camera)
     {
         wall += dt;
         heldForFrame = false;
@@ -139,10 +139,10 @@ public sealed class WindowShell
         if (top != null)
         {
             top.Handle(input);
-            if (!Stopped) GameInput(d, heroOnScreen, consumed: true);
+            if (!Stopped) GameInput(d, camera, consumed: true);
             else mapper.Release(session);
         }
-        else SceneInput(d, heroOnScreen);
+        else SceneInput(d, camera);
 
         ReportPause();
         if (!Stopped)
@@ -172,7 +172,7 @@ public sealed class WindowShell
         }
     }
 
-    void SceneInput(DeviceFrame d, Func<Vector3, Vector2> heroOnScreen)
+    void SceneInput(DeviceFrame d, Camera camera)
     {
         Focus.Collect(World, SceneWidgets);
         var clicked = false;
@@ -212,14 +212,14 @@ public sealed class WindowShell
                 }
             }
         }
-        if (Overlays.Top == null) GameInput(d, heroOnScreen, consumed: clicked);
+        if (Overlays.Top == null) GameInput(d, camera, consumed: clicked);
     }
 
-    void GameInput(DeviceFrame d, Func<Vector3, Vector2> heroOnScreen, bool consumed)
+    void GameInput(DeviceFrame d, Camera camera, bool consumed)
     {
         if (consumed) d.MousePressed = false;
         // Arrows and WASD steer the menu's focus; they move the hero only where there is one.
-        mapper.Update(d, session, heroOnScreen);
+        mapper.Update(d, session, camera);
     }
 
     void NoteDevice(DeviceFrame d)

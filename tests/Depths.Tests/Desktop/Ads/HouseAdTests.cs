@@ -77,7 +77,7 @@ public class HouseAdTests
             {
                 var d = new global::Depths.Desktop.DeviceFrame();
                 if (confirm) d.TapKey(Raylib_cs.KeyboardKey.Enter);
-                shell.Frame(d, WindowShell.Step, _ => default);
+                shell.Frame(d, WindowShell.Step, new Camera());
                 wall += WindowShell.Step;
             }
 

@@ -36,12 +36,16 @@ sealed class ShellRun : IDisposable
 
     public World World => Session.World;
 
+    /// The window's camera, moved after each frame's steps as the window moves it.
+    public Camera Camera { get; } = new();
+
     /// One frame, with the devices as the callback sets them.
     public void Frame(Action<DeviceFrame>? devices = null)
     {
         var d = new DeviceFrame();
         devices?.Invoke(d);
-        Shell.Frame(d, WindowShell.Step, p => new System.Numerics.Vector2(p.X * Viewport.PixelsPerUnit, -p.Y * Viewport.PixelsPerUnit));
+        Shell.Frame(d, WindowShell.Step, Camera);
+        Camera.Update(World);
     }
 
     public void Frames(int n)

@@ -315,7 +315,7 @@ public sealed class ShellTests
         using var run = new ShellRun("depth1");
         run.Frames(20);
         var hero = run.World.Scenes.FindWithTag("Player")!;
-        var at = new System.Numerics.Vector2(hero.Position.X * 16, -hero.Position.Y * 16);
+        var at = run.Camera.WorldToScreen(hero.Position);
         // Bottom left, where the on-screen move stick sits when it is shown.
         var corner = new System.Numerics.Vector2(30, global::Depths.Engine.Viewport.Height - 30);
         run.Frame(d => { d.Mouse = corner; d.MousePressed = d.MouseDown = true; });
