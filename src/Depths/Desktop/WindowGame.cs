@@ -56,9 +56,12 @@ public sealed class WindowGame : IDisposable
             AdSettings = AdsConfig.Read(Path.Combine(dataDir, GameSettings.FileName), log),
             Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
+        ReplayScript? replay;
         try
         {
-            Session = new GameSession(options, services, settingsWarnings);
+            // The window reads the replay itself and hands the session the game's lines.
+            replay = options.Replay != null ? ReplayScript.Load(options.Replay) : null;
+            Session = new GameSession(options with { Replay = null }, services, settingsWarnings);
         }
         catch
         {
@@ -68,7 +71,7 @@ public sealed class WindowGame : IDisposable
             audio.Dispose();
             throw;
         }
-        Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: options.Replay != null);
+        Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: replay != null, replay);
         ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
         Drawing = new ShellDrawing(Shell, renderer);
         drawOver = Drawing.Draw;

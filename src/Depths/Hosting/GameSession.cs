@@ -98,34 +98,27 @@ public sealed class GameSession : IDisposable
         Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.Stick, stick, q.Item1, q.Item2));
     }
 
-    /// Where the window's own replay lines (host, key, pad) go; without a taker they are
-    /// passed over.
-    public Action<ReplayLine>? HostLines { get; set; }
-
-    /// True while the window holds the replay's reading (a wait in real time).
-    public Func<bool>? ReplayHeld { get; set; }
-
-    /// True while the window holds the game (its pause menu): a step then runs no frame.
-    public Func<bool>? Holding { get; set; }
-
-    /// Feeds the replay lines due at the coming frame's time. The window calls it while the
-    /// game is held, so the lines that resume it are read.
-    public void PumpReplay()
+    /// One of the game's replay lines, as if from its device.
+    public void Apply(ReplayLine line)
     {
-        if (replay == null || quit) return;
-        var now = World.Clock.ElapsedPrecise; // the time of the frame about to run
-        while (ReplayHeld?.Invoke() != true && replay.TryTake(now, out var line))
+        switch (line.Kind)
         {
-            switch (line.Kind)
-            {
-                case ReplayKind.Press: Press(line.Name); break;
-                case ReplayKind.Stick: SetStick(line.Name, line.X, line.Y); break;
-                case ReplayKind.App when line.Name == "pause": Pause(true); break;
-                case ReplayKind.App when line.Name == "resume": Pause(false); break;
-                case ReplayKind.App: Quit("the replay's quit line"); return;
-                default: HostLines?.Invoke(line); break;
-            }
+            case ReplayKind.Press: Press(line.Name); break;
+            case ReplayKind.Stick: SetStick(line.Name, line.X, line.Y); break;
+            case ReplayKind.App when line.Name == "pause": Pause(true); break;
+            case ReplayKind.App when line.Name == "resume": Pause(false); break;
+            case ReplayKind.App: Quit("the replay's quit line"); break;
         }
+    }
+
+    /// Feeds the replay lines due at the coming frame's time. A run with no window passes over
+    /// the window's lines; the window reads its replay itself.
+    void PumpReplay()
+    {
+        if (replay == null) return;
+        var now = World.Clock.ElapsedPrecise; // the time of the frame about to run
+        while (!quit && replay.TryTake(now, out var line))
+            if (!line.ForWindow) Apply(line);
     }
 
     /// One simulation step, after feeding the replay lines that are due.
@@ -148,7 +141,7 @@ public sealed class GameSession : IDisposable
         if (quit) return;
         var now = World.Clock.ElapsedPrecise; // the time of the frame about to run
         PumpReplay();
-        if (quit || Holding?.Invoke() == true) return;
+        if (quit) return;
         if (options.Until is { } until && now >= until - 1e-9)
         {
             Quit("--until");

@@ -7,7 +7,11 @@ namespace Depths.Hosting;
 public enum ReplayKind { Press, Stick, App, Host, Key, Pad }
 
 /// Arg is the widget a host press names; X the seconds of a host wait.
-public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X = 0, float Y = 0, string? Arg = null);
+public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X = 0, float Y = 0, string? Arg = null)
+{
+    /// A line for the window around the game (its shell and devices), not for the game.
+    public bool ForWindow => Kind is ReplayKind.Host or ReplayKind.Key or ReplayKind.Pad;
+}
 
 public sealed class ReplayException(string message) : Exception(message);
 

@@ -10,45 +10,41 @@ using Raylib_cs;
 namespace Depths.Desktop.Shell;
 
 /// The window's shell around the game: the overlay stack (pause, settings, bindings, confirm,
-/// first-run help), keyboard and pad focus over the game's own menu buttons, the fixed-step
-/// clock at the chosen game speed, and the replay's shell lines. The game's scenes know nothing
+/// first-run help), keyboard and pad focus over the game's own menu buttons, the fixed steps
+/// at the chosen game speed, and the replay's lines for the window. The game's scenes know nothing
 /// of it: an overlay that stops the game reports the app pause, and leaving a level presses the
 /// level's own menu button. Nothing here touches raylib's window, so it runs in tests.
 public sealed class WindowShell
 {
-    public const double Step = 1.0 / 60;
-    /// At most this many steps per drawn frame, so a stall does not snowball into a longer one.
-    const int MaxStepsPerFrame = 5;
+    public const double Step = FixedStepper.Step;
 
     readonly GameSession session;
     readonly IShellWindow window;
     readonly InputMapper mapper;
     readonly ShellInput input = new();
     readonly bool automated;
-    double accumulator;
+    readonly FixedStepper stepper = new();
+    readonly ShellReplay? replay;
     bool reportedPause;
     bool wasAway, padWasPresent;
     // Away from a screen that is not a level: held without a pause menu.
     bool awayOffLevel;
     bool dirty;
 
-    // Replay lines are taken one per drawn frame, and not at all during a wait.
-    bool heldForFrame;
-    double wall, waitUntil;
     readonly List<KeyboardKey> replayKeys = new();
     readonly List<GamepadButton> replayPad = new();
     bool replayPadPlugged;
 
-    public WindowShell(GameSession session, GameSettings settings, IShellWindow window, bool automated)
+    /// `replay`: the run's replay, read here rather than by the session (which is then made
+    /// without one), so the lines for the window never reach it.
+    public WindowShell(GameSession session, GameSettings settings, IShellWindow window, bool automated, ReplayScript? replay = null)
     {
         this.session = session;
         this.window = window;
         this.automated = automated;
+        if (replay != null) this.replay = new ShellReplay(replay, session);
         Settings = settings;
         mapper = new InputMapper(settings);
-        session.HostLines = OnHostLine;
-        session.ReplayHeld = () => heldForFrame || wall < waitUntil;
-        session.Holding = () => Stopped;
         World.SceneStarted += OnSceneStarted;
 
         PauseButton = new Widget("pauseButton", "II");
@@ -105,8 +101,7 @@ public sealed class WindowShell
     /// frame's time (at the game speed) allows.
     public void Frame(DeviceFrame d, double dt, Camera camera)
     {
-        wall += dt;
-        heldForFrame = false;
+        replay?.BeginFrame(dt);
         foreach (var k in replayKeys) d.TapKey(k);
         foreach (var b in replayPad) d.TapPad(b);
         replayKeys.Clear();
@@ -147,23 +142,22 @@ public sealed class WindowShell
         ReportPause();
         if (!Stopped)
         {
-            accumulator += Math.Min(dt, 0.25) * Settings.SpeedFactor;
-            var steps = 0;
-            while (accumulator >= Step - 1e-9 && steps < MaxStepsPerFrame && !session.Finished && !Stopped)
+            stepper.Add(dt, Settings.SpeedFactor);
+            while (!session.Finished && !Stopped && stepper.TakeStep())
             {
+                ReadReplay();
+                // A line just read may have stopped the game or ended the run: no frame then.
+                if (session.Finished || Stopped) break;
                 session.Step();
-                accumulator -= Step;
-                steps++;
             }
-            if (steps == MaxStepsPerFrame) accumulator = Math.Min(accumulator, Step);
-            ReportPause();
         }
         else
         {
-            accumulator = 0;
-            session.PumpReplay();
-            ReportPause();
+            stepper.Hold();
+            // Read while the game stands still, so the lines that resume it are read.
+            ReadReplay();
         }
+        ReportPause();
 
         if (dirty)
         {
@@ -348,9 +342,13 @@ public sealed class WindowShell
     /// A line in the platform log, which the trace keeps.
     public void Log(string text) => World.Services.Log.Log("shell: " + text);
 
-    void OnHostLine(ReplayLine line)
+    void ReadReplay()
     {
-        heldForFrame = true;
+        while (replay != null && replay.Next(out var line)) OnWindowLine(line);
+    }
+
+    void OnWindowLine(ReplayLine line)
+    {
         switch (line.Kind)
         {
             case ReplayKind.Key:
@@ -367,7 +365,7 @@ public sealed class WindowShell
                 {
                     case "pause": OpenPause("replay"); break;
                     case "resume": Resume(); break;
-                    case "wait": waitUntil = wall + line.X; break;
+                    case "wait": replay!.Wait(line.X); break;
                     case "unplug": replayPadPlugged = false; break;
                     case "plug": replayPadPlugged = true; break;
                     case "press": PressWidget(line.Arg!); break;

@@ -28,10 +28,11 @@ sealed class ShellRun : IDisposable
             replayPath = Path.Combine(Dir, "replay.jsonl");
             File.WriteAllLines(replayPath, replay);
         }
-        var options = new HostOptions { Scene = scene, DataDir = Dir, Trace = TracePath, Replay = replayPath, Invincible = true };
+        // As in the window: the shell reads the replay and hands the session the game's lines.
+        var options = new HostOptions { Scene = scene, DataDir = Dir, Trace = TracePath, Invincible = true };
         Settings = GameSettings.Load(Dir, new NullServices());
         Session = new GameSession(options, new Services());
-        Shell = new WindowShell(Session, Settings, Window, automated);
+        Shell = new WindowShell(Session, Settings, Window, automated, replayPath != null ? ReplayScript.Load(replayPath) : null);
     }
 
     public World World => Session.World;
@@ -39,12 +40,12 @@ sealed class ShellRun : IDisposable
     /// The window's camera, moved after each frame's steps as the window moves it.
     public Camera Camera { get; } = new();
 
-    /// One frame, with the devices as the callback sets them.
-    public void Frame(Action<DeviceFrame>? devices = null)
+    /// One frame, with the devices as the callback sets them, of 1/60 s unless given.
+    public void Frame(Action<DeviceFrame>? devices = null, double seconds = WindowShell.Step)
     {
         var d = new DeviceFrame();
         devices?.Invoke(d);
-        Shell.Frame(d, WindowShell.Step, Camera);
+        Shell.Frame(d, seconds, Camera);
         Camera.Update(World);
     }
 

@@ -39,6 +39,25 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_first_frame_after_a_resume_runs_one_step_however_long_the_pause_or_that_frame()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(30);
+        run.Tap(KeyboardKey.Escape);
+        Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top);
+        var frozen = run.World.Clock.Frame;
+        // A slow machine under the pause menu: every frame a tenth of a second.
+        for (var i = 0; i < 50; i++) run.Frame(seconds: 0.1);
+        Assert.Equal(frozen, run.World.Clock.Frame);
+
+        run.Frame(d => d.TapKey(KeyboardKey.Escape), seconds: 0.25);
+        Assert.Null(run.Shell.Overlays.Top);
+        Assert.Equal(frozen + 1, run.World.Clock.Frame);
+        run.Frame();
+        Assert.Equal(frozen + 2, run.World.Clock.Frame);
+    }
+
+    [Fact]
     public void A_pause_held_for_ten_seconds_gives_the_same_game_as_no_pause()
     {
         string[] play =
