@@ -145,7 +145,7 @@ public sealed class WindowShell
             stepper.Add(dt, Settings.SpeedFactor);
             while (!session.Finished && !Stopped && stepper.TakeStep())
             {
-                ReadReplay();
+                ReadReplayBeforeStep();
                 // A line just read may have stopped the game or ended the run: no frame then.
                 if (session.Finished || Stopped) break;
                 session.Step();
@@ -341,6 +341,20 @@ public sealed class WindowShell
 
     /// A line in the platform log, which the trace keeps.
     public void Log(string text) => World.Services.Log.Log("shell: " + text);
+
+    /// The lines read before a step are that step's input: --stats counts what they cost with
+    /// the step, as it does in a run with no window.
+    void ReadReplayBeforeStep()
+    {
+        if (session.Stats == null)
+        {
+            ReadReplay();
+            return;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        ReadReplay();
+        session.Stats.StepAllocated(GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
 
     void ReadReplay()
     {
