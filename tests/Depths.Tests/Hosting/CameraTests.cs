@@ -1,7 +1,7 @@
 using System.Numerics;
 using Depths.Engine;
 using Depths.Hosting;
-using Depths.Tests.Support;
+using Depths.Testing;
 using Xunit;
 
 namespace Depths.Tests.Hosting;
