@@ -75,6 +75,7 @@ public sealed class FixtureMaps : IDisposable
             width = w, height = h, tilewidth = 16, tileheight = 16, orientation = "orthogonal", type = "map",
             infinite = false,
             properties = new[] { new { name = "palette", type = "string", value = "crypt" } },
+            tilesets = new[] { new { firstgid = 1, name = "dungeon", tilewidth = 16, tileheight = 16, tilecount = 4, columns = 4 } },
             layers = new object[]
             {
                 new { type = "tilelayer", name = "floor", width = w, height = h, data = floor },

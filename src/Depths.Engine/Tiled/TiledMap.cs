@@ -13,6 +13,7 @@ public sealed class TiledMap
     public Dictionary<string, JsonElement> Properties { get; init; } = new();
     public List<TiledTileLayer> TileLayers { get; } = new();
     public List<TiledObject> Objects { get; } = new();
+    public List<TiledTileset> Tilesets { get; } = new();
 
     public TiledTileLayer? Layer(string name) => TileLayers.FirstOrDefault(l => l.Name == name);
 
@@ -73,6 +74,20 @@ public sealed class TiledMap
         if (map.Width > MaxSide || map.Height > MaxSide) Fail($"the map is {map.Width} x {map.Height} tiles; at most {MaxSide} x {MaxSide}");
         if (map.TileWidth <= 0 || map.TileHeight <= 0 || map.TileWidth > 1024 || map.TileHeight > 1024)
             Fail($"the tile size {map.TileWidth} x {map.TileHeight} is not 1..1024 pixels");
+        if (root.TryGetProperty("tilesets", out var sets))
+        {
+            if (sets.ValueKind != JsonValueKind.Array) Fail("\"tilesets\" is not an array");
+            foreach (var t in sets.EnumerateArray())
+            {
+                if (t.ValueKind != JsonValueKind.Object) Fail("a tileset is not a JSON object");
+                int Opt(string k) => t.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
+                map.Tilesets.Add(new TiledTileset(
+                    Int(t, "firstgid", "a tileset"),
+                    t.TryGetProperty("source", out var src) && src.ValueKind == JsonValueKind.String ? src.GetString() : null,
+                    t.TryGetProperty("name", out var tn) && tn.ValueKind == JsonValueKind.String ? tn.GetString() ?? "" : "",
+                    Opt("tilecount"), Opt("tilewidth"), Opt("tileheight")));
+            }
+        }
         if (!root.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             Fail("there is no \"layers\" array");
         foreach (var layer in layers.EnumerateArray())
@@ -107,6 +122,11 @@ public sealed class TiledMap
                     if (cls == "" && o.TryGetProperty("class", out var cl)) cls = cl.GetString() ?? "";
                     var id = o.TryGetProperty("id", out var idv) && idv.TryGetInt32(out var idi) ? idi : 0;
                     if (cls == "") Fail($"object {id} in layer \"{name}\" has no class (type)");
+                    // Far outside the map a position is a slip, and one that stalls the first frame.
+                    float pw = map.Width * map.TileWidth, ph = map.Height * map.TileHeight;
+                    float ox = F("x"), oy = F("y"), ow = F("width"), oh = F("height");
+                    if (!(ox >= 0 && oy >= 0 && ow >= 0 && oh >= 0 && ox + ow <= pw && oy + oh <= ph))
+                        Fail($"object {id} ({cls}) at x {ox}, y {oy} (size {ow} x {oh}) is not inside the map's {pw} x {ph} pixels");
                     map.Objects.Add(new TiledObject
                     {
                         Id = id,
@@ -137,6 +157,9 @@ public sealed class TiledMap
 }
 
 public sealed record TiledTileLayer(string Name, int[] Cells);
+
+/// A tileset as the map names it: embedded, or kept in a file of its own (`Source`).
+public sealed record TiledTileset(int FirstGid, string? Source, string Name, int TileCount, int TileWidth, int TileHeight);
 
 public sealed class TiledObject
 {

@@ -19,6 +19,8 @@ public static class LevelBuilder
         var floor = map.Layer("floor") ?? throw new SceneLoadException($"{map.Path}: there is no tile layer \"floor\"");
         var walls = map.Layer("walls") ?? throw new SceneLoadException($"{map.Path}: there is no tile layer \"walls\"");
         var palette = map.StringProperty("palette", "crypt");
+        CheckTileset(map);
+        CheckObjects(map, floor.Cells, walls.Cells);
 
         PersistentPrefabs.AddAll(world);
         var hud = Hud.Build(world);
@@ -50,6 +52,51 @@ public static class LevelBuilder
             lifeText = hud.LifeText,
             anim = hud.Anim,
         });
+    }
+
+    /// The tile ids mean floor and wall only with the one embedded tileset every level uses.
+    static void CheckTileset(TiledMap map)
+    {
+        if (map.Tilesets.Count != 1)
+            throw new SceneLoadException($"{map.Path}: {map.Tilesets.Count} tilesets; a level has exactly one, embedded, with firstgid 1");
+        var t = map.Tilesets[0];
+        var fault = t.Source != null ? $"is kept in the file \"{OneLine.Of(t.Source, 60)}\"; embed it in the map"
+            : t.FirstGid != 1 ? $"starts at firstgid {t.FirstGid}, not 1"
+            : t.TileCount < WallGid ? $"has {t.TileCount} tiles, fewer than the {WallGid} the level uses"
+            : t.TileWidth != 16 || t.TileHeight != 16 ? $"has {t.TileWidth} x {t.TileHeight} pixel tiles, not 16 x 16"
+            : null;
+        if (fault != null) throw new SceneLoadException($"{map.Path}: the tileset \"{OneLine.Of(t.Name, 40)}\" {fault}");
+    }
+
+    /// What the game relies on from the objects: one start with the hero on open floor, a way
+    /// out, and monsters and bosses that can be beaten.
+    static void CheckObjects(TiledMap map, int[] floor, int[] walls)
+    {
+        string Fail(string why) => throw new SceneLoadException($"{map.Path}: {why}");
+        var starts = map.Objects.Count(o => o.Class == "PlayerStart");
+        if (starts != 1) Fail($"{starts} PlayerStart objects; a level has exactly one");
+        if (!map.Objects.Any(o => o.Class is "Exit" or "Boss1" or "Boss2" or "Boss3" or "Boss4" or "Clouds"))
+            Fail("no Exit, boss or Clouds: the level could never be left");
+        foreach (var o in map.Objects)
+        {
+            if (o.Class is "Hero" or "PlayerStart")
+            {
+                var at = PointOf(map, o);
+                int c = (int)MathF.Floor(at.X), r = map.Height - 1 - (int)MathF.Floor(at.Y);
+                var i = r * map.Width + c;
+                if (c < 0 || r < 0 || c >= map.Width || r >= map.Height || floor[i] == 0 || walls[i] != 0)
+                    Fail($"object {o.Id} ({o.Class}) is not on open floor (column {c}, row {r})");
+            }
+            var health = o.Class switch
+            {
+                "Chaser" or "FastChaser" or "AxeThrower" or "Necromancer" => o.Int("health", 1),
+                "Wizard" => o.Int("health", 20),
+                "Boss1" or "Boss2" or "Boss3" or "Boss4" => o.Float("health", 25),
+                _ => 1f,
+            };
+            if (!(health >= 1 && health <= 1e6f))
+                Fail($"object {o.Id} ({o.Class}) has \"health\" {health}; it must be 1 to 1000000");
+        }
     }
 
     /// World position of an object: its point, or the centre of its rectangle. World y is up.

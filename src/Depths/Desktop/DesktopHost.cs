@@ -62,8 +62,8 @@ public static class DesktopHost
 
         using var game = new WindowGame(options, settings, log, settingsWarnings);
         var session = game.Session;
-        DisplayConnectionWatch.Watch(() =>
-            Console.Error.WriteLine("depths: lost the connection to the display; " + RunGuard.SaveAll(session, () => settings.Save(log))));
+        DisplayConnectionWatch.Watch(why =>
+            Console.Error.WriteLine($"depths: {why}; " + RunGuard.SaveAll(session, () => settings.Save(log))));
         var code = RunGuard.Run(session, signals, () => Loop(), () => settings.Save(log));
         if (session.Stats != null) Console.WriteLine(session.Stats.Report());
         return code;

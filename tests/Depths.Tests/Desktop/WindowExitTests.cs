@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Depths.Testing;
 using Xunit;
@@ -83,5 +84,42 @@ public sealed class WindowExitTests : IDisposable
         Assert.Contains("stopped by SIGHUP; progress saved", await err);
         Assert.Equal(5, SavedLevel());
         Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    [Fact]
+    public async Task A_window_destroyed_from_outside_saves_and_ends_with_one_line()
+    {
+        var display = StartDisplay();
+        var (game, err, _) = StartGame(display);
+        DestroyTopWindows(display); // what `xdotool windowclose` or a crashing compositor does
+        Assert.True(game.WaitForExit(20_000), "the game kept running without its window");
+        var said = await err;
+        Assert.Equal(1, game.ExitCode);
+        // Other lines (the focus lost, no sound device) may come first; the ending is one line,
+        // the game's own, not the X library's.
+        Assert.DoesNotContain("X Error of failed request", said);
+        var line = Assert.Single(said.Trim().Split('\n'), l => l.Contains("window"));
+        Assert.StartsWith("depths: the window was destroyed from outside (X error Bad", line);
+        Assert.EndsWith("; progress saved", line);
+        Assert.Equal(5, SavedLevel());
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+    [DllImport("libX11.so.6")] static extern int XDestroyWindow(IntPtr display, IntPtr window);
+    [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+
+    /// With no window manager on the test's display, the game's window is a child of the root.
+    static void DestroyTopWindows(string display)
+    {
+        var d = XOpenDisplay(display);
+        Assert.NotEqual(IntPtr.Zero, d);
+        XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out var count);
+        Assert.True(count > 0, "no window to destroy");
+        for (var i = 0; i < count; i++) XDestroyWindow(d, Marshal.ReadIntPtr(children, i * IntPtr.Size));
+        XFree(children);
+        XCloseDisplay(d);
     }
 }
