@@ -12,7 +12,7 @@ public sealed class SystemLinkOpener(IPlatformLog log) : ILinkOpener
         var start = Command(url, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
         if (start == null)
         {
-            log.Warn($"not opening \"{url}\": not a link");
+            log.Warn($"not opening \"{OneLine.Of(url, 120)}\": not a store or https link");
             return;
         }
         try
@@ -21,15 +21,20 @@ public sealed class SystemLinkOpener(IPlatformLog log) : ILinkOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warn($"could not open {url}: {e.Message}");
+            log.Warn($"could not open {OneLine.Of(url, 120)}: {OneLine.Of(e.Message)}");
         }
     }
 
-    /// How to open the link on this system, or null for something that is not a link: it must
-    /// have a scheme, and may not start with a dash that the opener would read as an option.
+    /// The schemes a link may have: the store's, as the settings give it, and the web's.
+    public static readonly string[] Schemes = ["market", "https"];
+
+    /// How to open the link on this system, or null for something that is not a link the game
+    /// opens: only the schemes above (a `javascript:` or `smb:` link, a file, never reach the
+    /// opener), and no leading dash that the opener would read as an option.
     public static ProcessStartInfo? Command(string url, bool windows, bool mac)
     {
-        if (url.StartsWith('-') || url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile)
+        if (url.StartsWith('-') || url.Any(char.IsControl) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || !Schemes.Contains(uri.Scheme))
             return null;
         if (windows) return new ProcessStartInfo(url) { UseShellExecute = true };
         var psi = new ProcessStartInfo(mac ? "open" : "xdg-open") { UseShellExecute = false };

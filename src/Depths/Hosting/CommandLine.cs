@@ -85,6 +85,11 @@ public static class CommandLine
                 default: throw new UsageException($"unknown argument \"{a}\" (try --help)");
             }
         }
+        // Asked for and quietly not done is worse than a word now.
+        if (o.Headless && o.Screenshot != null)
+            throw new UsageException("--screenshot: a headless run draws no picture; leave out --headless to take one");
+        if (o.Headless && o.Record != null && o.Replay == null)
+            throw new UsageException("--record: a headless run has no player to record; it records a --replay's input");
         return o;
     }
 

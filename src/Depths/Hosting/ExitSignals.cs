@@ -7,7 +7,7 @@ namespace Depths.Hosting;
 public sealed class ExitSignals : IDisposable
 {
     readonly List<PosixSignalRegistration> registrations = new();
-    volatile int received;
+    int received;
 
     ExitSignals() { }
 
@@ -21,7 +21,9 @@ public sealed class ExitSignals : IDisposable
                 s.registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
                 {
                     ctx.Cancel = true;
-                    if (s.received == 0) s.received = number;
+                    if (Interlocked.CompareExchange(ref s.received, number, 0) != 0) return;
+                    // The loop ends at its next frame; one that never returns is not waited for.
+                    s.watchdog = new Timer(_ => s.OnStuck(number), null, s.StuckAfter, Timeout.InfiniteTimeSpan);
                 }));
             }
             catch (PlatformNotSupportedException) { }
@@ -38,6 +40,27 @@ public sealed class ExitSignals : IDisposable
     /// The number of the first signal caught, or 0.
     public int Received => received;
 
+    /// How long a caught signal waits for the loop to end on its own.
+    public TimeSpan StuckAfter { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// Raised (on a worker thread) when the loop has not ended that long after a signal: a
+    /// frame that does not return would otherwise keep the run alive for good.
+    public event Action<int>? Stuck;
+
+    Timer? watchdog;
+
+    void OnStuck(int number)
+    {
+        if (Stuck is { } stuck)
+        {
+            stuck(number);
+            return;
+        }
+        // No run to save (it has not started, or it has ended and its shutdown hangs).
+        Console.Error.WriteLine($"depths: stopped by {NameOf(number)}");
+        Environment.Exit(128 + number);
+    }
+
     public static string NameOf(int number) => number switch
     {
         1 => "SIGHUP",
@@ -49,6 +72,7 @@ public sealed class ExitSignals : IDisposable
 
     public void Dispose()
     {
+        watchdog?.Dispose();
         foreach (var r in registrations) r.Dispose();
         registrations.Clear();
     }

@@ -5,8 +5,20 @@ namespace Depths.Hosting;
 /// happened, and the exit code tells it apart (1 an error, 128 + n the signal n).
 public static class RunGuard
 {
-    public static int Run(GameSession session, ExitSignals signals, Func<int> loop, Action? saveMore = null)
+    /// `exit` ends the process when a signal's frame never returns (tests pass their own).
+    public static int Run(GameSession session, ExitSignals signals, Func<int> loop, Action? saveMore = null, Action<int>? exit = null)
     {
+        // Whoever ends the run first saves: the loop, or the watchdog of a stuck frame.
+        var ending = 0;
+        bool Claim() => Interlocked.Exchange(ref ending, 1) == 0;
+        void Stuck(int number)
+        {
+            if (!Claim()) return;
+            var said = SaveAll(session, saveMore);
+            Console.Error.WriteLine($"depths: stopped by {ExitSignals.NameOf(number)} while a frame did not return; {said}");
+            (exit ?? Environment.Exit)(128 + number);
+        }
+        signals.Stuck += Stuck;
         int code;
         try
         {
@@ -14,10 +26,16 @@ public static class RunGuard
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            if (!Claim()) return 128 + signals.Received;
             var saved = SaveAll(session, saveMore);
             Console.Error.WriteLine($"depths: stopped by an error: {OneLine(e)}; {saved}");
             return 1;
         }
+        finally
+        {
+            signals.Stuck -= Stuck;
+        }
+        if (!Claim()) return 128 + signals.Received; // the watchdog saved and said so
         if (signals.Received == 0)
         {
             // A quit too ends with its line: the run's every ending says how it went.

@@ -13,6 +13,10 @@ public class SystemLinkOpenerTests
     [InlineData("details?id=x", false, false, null)]
     [InlineData("file:///etc/passwd", false, false, null)]
     [InlineData("https://example.org/a\nb", false, false, null)]
+    [InlineData("javascript:alert(1)", false, false, null)]
+    [InlineData("smb://host/share", true, false, null)]
+    [InlineData("http://example.org/", false, false, null)]
+    [InlineData("MARKET://details?id=x", false, false, "xdg-open")]
     public void Links_go_to_the_systems_opener_as_one_argument(string url, bool windows, bool mac, string? program)
     {
         var start = SystemLinkOpener.Command(url, windows, mac);
@@ -20,5 +24,15 @@ public class SystemLinkOpenerTests
         if (start == null || windows) return;
         Assert.Equal(new[] { url }, start.ArgumentList);
         Assert.False(start.UseShellExecute);
+    }
+
+    [Fact]
+    public void A_refused_link_is_said_in_one_short_line()
+    {
+        var log = new Depths.Testing.RecordingLog();
+        new SystemLinkOpener(log).Open("javascript:" + new string('x', 100_000) + "\n");
+        var line = Assert.Single(log.Warnings);
+        Assert.True(line.Length < 300, $"{line.Length} characters");
+        Assert.DoesNotContain('\n', line);
     }
 }

@@ -15,12 +15,12 @@ public class CommandLineTests
         {
             var o = CommandLine.Parse(new[]
             {
-                "--headless", "--scene", "boss3", "--until", "12.5", "--replay", replay, "--record", "r.jsonl",
+                "--scene", "boss3", "--until", "12.5", "--replay", replay, "--record", "r.jsonl",
                 "--trace", "t.jsonl", "--seed", "-4", "--data-dir", "d", "--invincible", "--screenshot", "s.png",
             }, Known);
             Assert.Equal(new HostOptions
             {
-                Headless = true, Scene = "boss3", Until = 12.5, Replay = replay, Record = "r.jsonl", Trace = "t.jsonl",
+                Scene = "boss3", Until = 12.5, Replay = replay, Record = "r.jsonl", Trace = "t.jsonl",
                 Seed = -4, DataDir = "d", Invincible = true, Screenshot = "s.png",
             }, o);
             Assert.Contains("--invincible", CommandLine.Usage);
@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--scene --headless", "--scene needs a value")]
     [InlineData("--replay /no/such/file.jsonl", "no file")]
     [InlineData("--frobnicate", "unknown argument")]
+    [InlineData("--headless --screenshot s.png", "--screenshot: a headless run draws no picture")]
+    [InlineData("--headless --record r.jsonl", "--record: a headless run has no player")]
     public void A_bad_argument_is_one_clear_message(string args, string message)
     {
         var e = Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(args.Split(' '), Known));

@@ -144,4 +144,42 @@ public class ExitPathTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal($"depths: quit ({said}); progress saved", err.Trim());
     }
+
+    [Fact]
+    public void A_signal_ends_a_run_whose_frame_never_returns_after_saving()
+    {
+        using var signals = ExitSignals.Listen();
+        signals.StuckAfter = TimeSpan.FromMilliseconds(300);
+        using var session = new GameSession(new HostOptions { Headless = true, DataDir = dir }, new Services());
+        session.Step();
+        CoinController.score = 4343;
+        using var release = new ManualResetEventSlim();
+        int? exited = null;
+        var stderr = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        int code;
+        try
+        {
+            code = RunGuard.Run(session, signals, () =>
+            {
+                Signals.Send(Environment.ProcessId, "HUP");
+                release.Wait(TimeSpan.FromSeconds(20)); // a frame that does not return
+                return 0;
+            }, exit: c =>
+            {
+                exited = c;
+                release.Set();
+            });
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+        Assert.Equal(129, exited);
+        Assert.Equal(129, code);
+        var line = Assert.Single(captured.ToString().Trim().Split('\n'));
+        Assert.Equal("depths: stopped by SIGHUP while a frame did not return; progress saved", line);
+        Assert.Equal(4343, new SaveStore(Path.Combine(dir, "save.json")).GetInt("coins"));
+    }
 }
