@@ -21,6 +21,9 @@ public static class LevelBuilder
         var palette = map.StringProperty("palette", "crypt");
         CheckTileset(map);
         CheckObjects(map, floor.Cells, walls.Cells);
+        // Not refused: small maps made for trying one thing out have no way on, by design.
+        if (!map.Objects.Any(o => o.Class is "Exit" or "Boss1" or "Boss2" or "Boss3" or "Boss4" or "Clouds"))
+            world.Services.Log.Warn($"{map.Path}: no Exit, boss or Clouds: the level can never be left");
 
         PersistentPrefabs.AddAll(world);
         var hud = Hud.Build(world);
@@ -68,15 +71,13 @@ public static class LevelBuilder
         if (fault != null) throw new SceneLoadException($"{map.Path}: the tileset \"{OneLine.Of(t.Name, 40)}\" {fault}");
     }
 
-    /// What the game relies on from the objects: one start with the hero on open floor, a way
-    /// out, and monsters and bosses that can be beaten.
+    /// What the game relies on from the objects: one start with the hero on open floor, and
+    /// monsters and bosses that can be beaten.
     static void CheckObjects(TiledMap map, int[] floor, int[] walls)
     {
         string Fail(string why) => throw new SceneLoadException($"{map.Path}: {why}");
         var starts = map.Objects.Count(o => o.Class == "PlayerStart");
         if (starts != 1) Fail($"{starts} PlayerStart objects; a level has exactly one");
-        if (!map.Objects.Any(o => o.Class is "Exit" or "Boss1" or "Boss2" or "Boss3" or "Boss4" or "Clouds"))
-            Fail("no Exit, boss or Clouds: the level could never be left");
         foreach (var o in map.Objects)
         {
             if (o.Class is "Hero" or "PlayerStart")

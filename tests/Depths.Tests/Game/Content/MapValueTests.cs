@@ -36,8 +36,6 @@ public class MapValueTests : IDisposable
         { "depth1", "firstgid 5", "firstgid 5" },
         { "depth1", "two tilesets", "2 tilesets" },
         { "depth1", "no tilesets", "0 tilesets" },
-        { "depth1", "no Exit", "could never be left" },
-        { "boss2", "no boss", "could never be left" },
         { "depth1", "no PlayerStart", "0 PlayerStart" },
         { "depth1", "hero in a wall", "not on open floor" },
         { "depth1", "chaser health -3", "\"health\" -3" },
@@ -61,8 +59,6 @@ public class MapValueTests : IDisposable
             case "firstgid 5": tileset["firstgid"] = 5; break;
             case "two tilesets": map["tilesets"]!.AsArray().Add(tileset.DeepClone()); break;
             case "no tilesets": map["tilesets"] = new JsonArray(); break;
-            case "no Exit": objects.Remove(First("Exit")); break;
-            case "no boss": objects.Remove(First("Boss2")); break;
             case "no PlayerStart": objects.Remove(First("PlayerStart")); break;
             case "hero in a wall": First("Hero")["x"] = 8; First("Hero")["y"] = 8; break;
             case "chaser health -3": Health(First("Chaser"), -3); break;
@@ -81,4 +77,17 @@ public class MapValueTests : IDisposable
 
     static void Health(JsonNode o, double value) =>
         o["properties"] = new JsonArray(new JsonObject { ["name"] = "health", ["type"] = "float", ["value"] = value });
+
+    [Theory]
+    [InlineData("depth1", "Exit")]
+    [InlineData("boss2", "Boss2")]
+    public void A_map_with_no_way_out_loads_and_says_so(string scene, string removed)
+    {
+        var map = JsonNode.Parse(File.ReadAllText(GameContent.Scenes.MapPath(scene)))!;
+        var objects = map["layers"]!.AsArray().First(l => (string?)l!["type"] == "objectgroup")!["objects"]!.AsArray();
+        objects.Remove(objects.First(o => (string?)o!["type"] == removed));
+        File.WriteAllText(Path.Combine(dir, scene + ".tmj"), map.ToJsonString());
+        var game = new TestGame(new SceneCatalog(dir), scene);
+        Assert.Contains(game.Log.Warnings, w => w.Contains(scene + ".tmj: no Exit, boss or Clouds"));
+    }
 }
