@@ -106,6 +106,8 @@ public sealed partial class PhysicsWorld
             };
             body.handle = pb;
             bodyOf[obj] = pb;
+            obj.physics = pb;
+            pb.Serial = serials++;
             lane.Add(pb);
             // The library paired what had changed when a bullet's body was created, and again
             // at the start of the next step for its new shape.
@@ -193,6 +195,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// A parked bullet's object changed: it may be back in play.
+    internal void Unpark(PhysicsBody pb) => lane.Unpark(pb);
+
     internal void RemoveBody(Body body)
     {
         if (body.handle != null) Drop(body.handle);
@@ -206,6 +211,7 @@ public sealed partial class PhysicsWorld
             foreach (var (c, _, _) in pb.Shot.Shapes) c.carrier = null;
             lane.Remove(pb);
             bodyOf.Remove(pb.Object);
+            if (ReferenceEquals(pb.Object.physics, pb)) pb.Object.physics = null;
             return;
         }
         foreach (var (c, _, _, _) in pb.Fixtures)
@@ -232,7 +238,7 @@ public sealed partial class PhysicsWorld
             }
     }
 
-    static void InsertInOrder(List<PhysicsBody> list, PhysicsBody pb)
+    internal static void InsertInOrder(List<PhysicsBody> list, PhysicsBody pb)
     {
         var at = list.Count;
         while (at > 0 && list[at - 1].Serial > pb.Serial) at--;

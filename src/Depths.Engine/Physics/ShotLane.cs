@@ -106,7 +106,21 @@ internal sealed class ShotLane
 
     public void Add(PhysicsBody pb) => shots.Add(pb);
 
-    public void Remove(PhysicsBody pb) => PhysicsWorld.RemoveFrom(shots, pb);
+    public void Remove(PhysicsBody pb)
+    {
+        PhysicsWorld.RemoveFrom(shots, pb);
+        if (pb.Parked) pb.Parked = false;
+        else PhysicsWorld.RemoveFrom(returning, pb);
+    }
+
+    // Parked bullets whose objects changed, back in the list at the next sync.
+    readonly List<PhysicsBody> returning = new();
+
+    public void Unpark(PhysicsBody pb)
+    {
+        pb.Parked = false;
+        returning.Add(pb);
+    }
 
     public static void AddShape(PhysicsBody pb, Collider c)
     {
@@ -176,6 +190,13 @@ internal sealed class ShotLane
             if (pb.LastSynced != at || new Vector2(shot.Position.X, shot.Position.Y) != at)
                 faults.Add($"{name}: the bullet is not where its object is");
         }
+        foreach (var pb in bodyOf.Values)
+        {
+            if (pb.Shot == null) continue;
+            var listed = shots.Contains(pb) || returning.Contains(pb);
+            if (pb.Parked == listed) faults.Add($"{pb.Object.Name}: a bullet parked is {pb.Parked}, in the list {listed}");
+            if (pb.Parked && (pb.ObjectInPlay || pb.Object.Parent != null)) faults.Add($"{pb.Object.Name}: a bullet parked that could be in play");
+        }
         var kept = new HashSet<Collider>();
         foreach (var t in targets)
         {
@@ -196,6 +217,11 @@ internal sealed class ShotLane
     /// Before the step: what game code changed (active flags, a bullet put somewhere).
     public void Sync()
     {
+        // Back where they were, in the order they were fired: the order the bullets are
+        // tested in is the order their contacts reach the behaviours.
+        foreach (var pb in returning) PhysicsWorld.InsertInOrder(shots, pb);
+        returning.Clear();
+        var kept = 0;
         for (var i = 0; i < shots.Count; i++)
         {
             var pb = shots[i];
@@ -204,6 +230,14 @@ internal sealed class ShotLane
             var enabled = obj.ActiveInHierarchy && !obj.RemovalPending;
             if (enabled && !shot.Enabled) shot.EnabledAt = Pairings;
             shot.Enabled = enabled;
+            // A spent bullet on a top-level object leaves the list until its object changes:
+            // nothing else can bring it back into play.
+            if (!enabled && obj.Parent == null)
+            {
+                pb.Parked = true;
+                continue;
+            }
+            shots[kept++] = pb;
             if (!enabled) continue;
             var shapes = shot.Shapes;
             for (var k = 0; k < shapes.Count; k++)
@@ -218,6 +252,7 @@ internal sealed class ShotLane
             shot.Position = new AVec(p.X, p.Y);
             pb.LastSynced = p;
         }
+        shots.RemoveRange(kept, shots.Count - kept);
     }
 
     /// The pairs touching where everything stands now, as the library's contact update at

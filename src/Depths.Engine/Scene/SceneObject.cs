@@ -42,7 +42,11 @@ public sealed class SceneObject
         set
         {
             removalPending = value;
-            if (physics != null) physics.Stale = true;
+            if (physics != null)
+            {
+                physics.Stale = true;
+                if (physics.Parked) World.Physics.Unpark(physics);
+            }
             World.activityEpoch++;
         }
     }
@@ -59,7 +63,9 @@ public sealed class SceneObject
     void Changed()
     {
         Version++;
-        if (physics != null) physics.Stale = physics.Moved = true;
+        if (physics == null) return;
+        physics.Stale = physics.Moved = true;
+        if (physics.Parked) World.Physics.Unpark(physics);
     }
 
     public bool ActiveSelf => activeSelf;
