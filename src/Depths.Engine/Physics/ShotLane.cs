@@ -58,9 +58,15 @@ internal sealed class ShotLane
 
     public int Count => shots.Count;
 
-    // The boxes of the targets in play this step, side by side for the bullets' quick test.
-    readonly record struct LiveBox(float MinX, float MinY, float MaxX, float MaxY, Target Target);
-    LiveBox[] live = Array.Empty<LiveBox>();
+    // The still targets by cell; the moving ones in play this step, tested for every bullet.
+    readonly TargetGrid grid = new();
+    readonly List<int> moving = new();
+    // The targets near one bullet's shape, and what its gather has taken.
+    readonly List<int> near = new();
+    int[] seen = Array.Empty<int>();
+    int stamp;
+    Func<int, bool>? stillInPlay;
+    Func<int, AABB>? boxOf;
 
     /// How many times the library has paired up its proxies. A shape that comes back (its body
     /// enabled, its filter turned on) has no contacts until the next pairing: the library
@@ -144,6 +150,7 @@ internal sealed class ShotLane
     public void AddTarget(Collider c, PhysicsBody pb, AFixture f)
     {
         targets.Add(new Target { Collider = c, Body = pb, Fixture = f, Still = pb.Kind == nkast.Aether.Physics2D.Dynamics.BodyType.Static });
+        grid.Dirty = true;
     }
 
     public void RemoveTarget(Collider c)
@@ -152,13 +159,10 @@ internal sealed class ShotLane
             if (targets[i].Collider == c)
             {
                 targets.RemoveAt(i);
+                // The grid holds targets by their place in the list.
+                grid.Dirty = true;
                 return;
             }
-    }
-
-    public void RemoveTargetsOf(PhysicsBody pb)
-    {
-        targets.RemoveAll(t => t.Body == pb);
     }
 
     /// A still body was put somewhere else by game code.
@@ -261,14 +265,15 @@ internal sealed class ShotLane
     {
         touching.Clear();
         if (shots.Count == 0) return;
-        if (live.Length < targets.Count) live = new LiveBox[targets.Count * 2];
-        var lives = 0;
+        moving.Clear();
         for (var t = 0; t < targets.Count; t++)
         {
             var target = targets[t];
+            var wasLive = target.Live;
             // Off, or its object inactive (its filter then meets nothing), or not paired yet.
             target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & CollisionTable.BossShotCategory) != 0 && target.EnabledAt < Pairings;
             // A still target's box stands until it is moved; a moving one's is looked at each step.
+            var boxMoved = false;
             if (!target.Still || target.Stale)
             {
                 target.Body.Raw.GetTransform(out var xf);
@@ -277,36 +282,60 @@ internal sealed class ShotLane
                     target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
                     target.BoxAt = xf;
                     target.Stale = false;
+                    boxMoved = true;
                 }
             }
-            if (target.Live)
+            if (!target.Still)
             {
-                ref var box = ref target.Box;
-                live[lives++] = new LiveBox(box.LowerBound.X, box.LowerBound.Y, box.UpperBound.X, box.UpperBound.Y, target);
+                if (target.Live) moving.Add(t);
             }
+            else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
+        }
+        if (grid.Dirty)
+        {
+            if (seen.Length < targets.Count) seen = new int[targets.Count * 2];
+            grid.Build(targets.Count, stillInPlay ??= i => targets[i].Still && targets[i].Live, boxOf ??= i => targets[i].Box);
         }
         for (var i = 0; i < shots.Count; i++)
         {
             var shot = shots[i].Shot!;
             if (!shot.Enabled || shot.EnabledAt >= Pairings) continue;
             var xfShot = new Transform(shot.Position, Complex.One);
-            foreach (var (collider, shape, on) in shot.Shapes)
+            foreach (ref readonly var entry in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shot.Shapes))
             {
+                var (collider, shape, on) = entry;
                 if (!on) continue;
                 var r = shape.Radius + Margin;
                 var cx = shot.Position.X + shape.Position.X;
                 var cy = shot.Position.Y + shape.Position.Y;
-                for (var t = 0; t < lives; t++)
+                // The targets near it in their own order, as the library's contacts come: most
+                // bullets lie in one cell, whose list and the moving targets are each in order.
+                if (grid.TryOneCell(cx - r, cy - r, cx + r, cy + r, out var cellTargets))
                 {
-                    ref var box = ref live[t];
-                    if (cx - r > box.MaxX || cx + r < box.MinX || cy - r > box.MaxY || cy + r < box.MinY) continue;
-                    var target = box.Target;
-                    // The wall or hero first, as the library orders a shape pair with a circle.
-                    if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
-                        touching.Add((target.Collider, collider));
+                    int a = 0, b = 0, na = cellTargets?.Count ?? 0, nb = moving.Count;
+                    while (a < na || b < nb)
+                    {
+                        var t = b >= nb || (a < na && cellTargets![a] < moving[b]) ? cellTargets![a++] : moving[b++];
+                        Meet(targets[t], cx, cy, r, collider, shape, ref xfShot);
+                    }
+                    continue;
                 }
+                near.Clear();
+                grid.Gather(cx - r, cy - r, cx + r, cy + r, near, seen, ++stamp);
+                near.AddRange(moving);
+                near.Sort();
+                foreach (var t in near) Meet(targets[t], cx, cy, r, collider, shape, ref xfShot);
             }
         }
+    }
+
+    void Meet(Target target, float cx, float cy, float r, Collider collider, CircleShape shape, ref Transform xfShot)
+    {
+        ref var box = ref target.Box;
+        if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X || cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) return;
+        // The wall or hero first, as the library orders a shape pair with a circle.
+        if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
+            touching.Add((target.Collider, collider));
     }
 
     /// The step's motion, as the library integrates a body with no forces on it, written back

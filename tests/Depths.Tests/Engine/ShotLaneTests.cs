@@ -67,7 +67,7 @@ public class ShotLaneTests
         }
     }
 
-    static (List<string> frames, List<string> touches, int inLane) Play(bool lane)
+    static (List<string> frames, List<string> touches, int inLane) Play(bool lane, bool longWall)
     {
         Spawner spawner = null!;
         Walker walker = null!;
@@ -78,7 +78,8 @@ public class ShotLaneTests
             {
                 (Room / 2, 0.5f, Room, 1f), (Room / 2, Room - 0.5f, Room, 1f), (0.5f, Room / 2, 1f, Room), (Room - 0.5f, Room / 2, 1f, Room),
                 (6f, 6f, 2f, 1f), (14f, 11f, 1f, 3f), (10f, 15f, 4f, 0.2f), // cover, one of it thin
-            })
+                (9f, 12.5f, 1.8f, 0.8f), // its faces just past even units, where a bullet lies in two of the lane's cells
+            }.Concat(longWall ? [(Room / 2, -2f, 150f, 1f)] : []))
             {
                 var box = Collider.Box(width, height, CollisionLayer.Wall, trigger: false);
                 box.Offset = new Vector2(x, y);
@@ -108,11 +109,15 @@ public class ShotLaneTests
         return (frames, walker.log, spawner.inLane);
     }
 
-    [Fact]
-    public void Bullets_in_the_lane_fly_end_and_touch_exactly_as_in_the_physics_library()
+    /// longWall: a wall outside the room longer than the lane's cells take, so every bullet
+    /// is tested against it, and not only against the walls of its cell.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bullets_in_the_lane_fly_end_and_touch_exactly_as_in_the_physics_library(bool longWall)
     {
-        var library = Play(lane: false);
-        var lane = Play(lane: true);
+        var library = Play(lane: false, longWall);
+        var lane = Play(lane: true, longWall);
 
         Assert.Equal(0, library.inLane);
         Assert.True(lane.inLane > 50, $"{lane.inLane} bullets in the lane at most");
