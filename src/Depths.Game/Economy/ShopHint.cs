@@ -1,6 +1,6 @@
 using System.Globalization;
 using Depths.Engine;
-using Depths.Game.Flow;
+using Depths.Game.Content;
 
 namespace Depths.Game.Economy;
 
@@ -9,7 +9,8 @@ namespace Depths.Game.Economy;
 /// coins, so it must tick before them.
 public sealed class ShopHint : Behaviour
 {
-    public const string Intro = "Coins buy lives and unlock the Wizard and the Elf.";
+    public static readonly string Intro =
+        "Coins buy lives and unlock " + string.Join(" and ", Roster.ForSale.Select(c => "the " + c.Name)) + ".";
 
     public TextLabel hintText = null!;
 
@@ -19,8 +20,12 @@ public sealed class ShopHint : Behaviour
     {
         var coins = CoinController.score;
         if (Input.WasPressed("buyLife")) hintText.Text = Outcome(coins, BuyLife.Price, "a life", "One more life!");
-        if (Input.WasPressed("payWiz")) hintText.Text = Outcome(coins, PlayerSelect.WizardPrice, "the Wizard", "The Wizard joins you!");
-        if (Input.WasPressed("payElf")) hintText.Text = Outcome(coins, PlayerSelect.ElfPrice, "the Elf", "The Elf joins you!");
+        var forSale = Roster.ForSale;
+        for (var i = 0; i < forSale.Count; i++)
+        {
+            var c = forSale[i];
+            if (Input.WasPressed(c.Unlock!.Button)) hintText.Text = Outcome(coins, c.Price, "the " + c.Name, $"The {c.Name} joins you!");
+        }
     }
 
     public static string Outcome(int coins, int price, string what, string bought) =>

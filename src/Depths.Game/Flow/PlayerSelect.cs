@@ -1,45 +1,43 @@
 using Depths.Engine;
+using Depths.Game.Content;
 using Depths.Game.Economy;
 
 namespace Depths.Game.Flow;
 
-/// The menu's character choice, and buying the wizard and the elf with coins.
+/// The menu's character choice, and buying the locked characters with coins.
 public sealed class PlayerSelect : Behaviour
 {
-    /// 0 the default hero, 1 the wizard, 2 the elf. Not saved.
-    public const int WizardPrice = 25000;
-    public const int ElfPrice = 50000;
-
+    /// The chosen character, its place in the roster (0 the knight). Not saved.
     public static int pSelect;
+    /// Bought characters, saved under their own names.
     public static bool paidWiz;
     public static bool paidElf;
 
-    public SceneObject t1 = null!, t2 = null!, t3 = null!;
+    /// Each character's picture in the menu, in roster order.
+    public SceneObject[] pictures = [];
     public SceneObject startButton = null!;
-    public SceneObject payWizButton = null!;
-    public SceneObject payElfButton = null!;
+    /// The buy button of each character for sale, in roster order.
+    public SceneObject[] buyButtons = [];
 
     public override void Tick()
     {
         if (Input.WasPressed("selectPlayer")) pSelect++;
-        if (Input.WasPressed("payWiz") && CoinController.score >= WizardPrice)
-        {
-            CoinController.subScore25000 = true;
-            paidWiz = true;
-        }
-        if (Input.WasPressed("payElf") && CoinController.score >= ElfPrice)
-        {
-            CoinController.subScore50000 = true;
-            paidElf = true;
-        }
-        if (pSelect > 2) pSelect = 0;
+        foreach (var unlock in Unlocks)
+            if (Input.WasPressed(unlock.Button) && CoinController.score >= unlock.Price)
+            {
+                unlock.Charge();
+                unlock.SetPaid(true);
+            }
+        if (pSelect >= Roster.All.Count) pSelect = 0;
 
-        var playable = pSelect switch { 0 => true, 1 => paidWiz, 2 => paidElf, _ => false };
-        t1.SetActive(pSelect == 0);
-        t2.SetActive(pSelect == 1);
-        t3.SetActive(pSelect == 2);
+        var chosen = Roster.At(pSelect);
+        var playable = chosen != null && (chosen.Unlock == null || chosen.Unlock.IsPaid());
+        for (var i = 0; i < pictures.Length; i++) pictures[i].SetActive(pSelect == i);
         startButton.SetActive(playable);
-        payWizButton.SetActive(pSelect == 1 && !paidWiz);
-        payElfButton.SetActive(pSelect == 2 && !paidElf);
+        var b = 0;
+        foreach (var unlock in Unlocks)
+            buyButtons[b++].SetActive(chosen?.Unlock == unlock && !unlock.IsPaid());
     }
+
+    static readonly Unlock[] Unlocks = Roster.ForSale.Select(c => c.Unlock!).ToArray();
 }

@@ -21,7 +21,9 @@ public sealed class PlayerCombatController : Behaviour
     /// Game time of the last shot. Kept in double so the interval test stays exact late in a level.
     public double lastFired;
     public float ammo;
-    public Template bullet = null!, bulletWiz = null!, bulletElf = null!;
+    /// Each character's shot, in roster order; a spawn is traced under the shot's own name
+    /// ("bullet", "bulletWiz", "bulletElf").
+    public Template[] shots = [];
     public SceneObject spawn = null!;
     public SceneObject spawn2 = null!;
     public Template fireFX = null!, shellFX = null!, magFX = null!;
@@ -31,12 +33,8 @@ public sealed class PlayerCombatController : Behaviour
 
     public override void Tick()
     {
-        switch (PlayerSelect.pSelect)
-        {
-            case 0: Fire(bullet, nameof(bullet)); break;
-            case 1: Fire(bulletWiz, nameof(bulletWiz)); break;
-            case 2: Fire(bulletElf, nameof(bulletElf)); break;
-        }
+        var who = PlayerSelect.pSelect;
+        if (who >= 0 && who < shots.Length) Fire(shots[who], shots[who].Name);
     }
 
     void Fire(Template shotTemplate, string field)

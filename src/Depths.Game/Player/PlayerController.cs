@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Game.Content;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.State;
@@ -17,31 +18,19 @@ public sealed class PlayerController : Behaviour
 
     public float movementSpeed;
     public VirtualJoystick leftStick = null!;
-    public SceneObject idle = null!, run = null!;
-    public SceneObject wizIdle = null!, wizRun = null!;
-    public SceneObject elfIdle = null!, elfRun = null!;
+    /// Each character's standing and running pose, in roster order.
+    public SceneObject[] idles = [], runs = [];
 
     static readonly Quaternion Mirrored = SceneObject.Euler(0, -180, 0);
 
     public override void Start()
     {
-        switch (PlayerSelect.pSelect)
+        // A value no character has leaves the stats as they were.
+        if (Roster.At(PlayerSelect.pSelect) is { } who)
         {
-            case 0:
-                movementSpeed = 4;
-                BulletBehavior.range = 0.5f;
-                PlayerCombatController.fireRate = 4;
-                break;
-            case 1:
-                movementSpeed = 3.25f;
-                BulletBehavior.range = 0.8f;
-                PlayerCombatController.fireRate = 3;
-                break;
-            case 2:
-                movementSpeed = 4.75f;
-                BulletBehavior.range = 0.35f;
-                PlayerCombatController.fireRate = 6;
-                break;
+            movementSpeed = who.Speed;
+            BulletBehavior.range = who.Range;
+            PlayerCombatController.fireRate = who.FireRate;
         }
         health = 3;
     }
@@ -55,28 +44,23 @@ public sealed class PlayerController : Behaviour
         Object.Position = new Vector3(p.X + h * step, p.Y + v * step, p.Z);
 
         var moving = h != 0 || v != 0;
-        switch (PlayerSelect.pSelect)
+        var own = PlayerSelect.pSelect;
+        if (own >= 0 && own < idles.Length)
         {
-            case 0: Poses(run, idle, moving, wizRun, wizIdle, elfRun, elfIdle); break;
-            case 1: Poses(wizRun, wizIdle, moving, run, idle, elfRun, elfIdle); break;
-            case 2: Poses(elfRun, elfIdle, moving, run, idle, wizRun, wizIdle); break;
+            runs[own].SetActive(moving);
+            idles[own].SetActive(!moving);
+            for (var i = 0; i < idles.Length; i++)
+            {
+                if (i == own) continue;
+                runs[i].SetActive(false);
+                idles[i].SetActive(false);
+            }
         }
 
         if (h < 0) Object.Rotation = Mirrored;
         else if (h > 0) Object.Rotation = Quaternion.Identity;
 
         if (health > 3) health = 3;
-    }
-
-    static void Poses(SceneObject ownRun, SceneObject ownIdle, bool moving,
-        SceneObject otherRun, SceneObject otherIdle, SceneObject thirdRun, SceneObject thirdIdle)
-    {
-        ownRun.SetActive(moving);
-        ownIdle.SetActive(!moving);
-        otherRun.SetActive(false);
-        otherIdle.SetActive(false);
-        thirdRun.SetActive(false);
-        thirdIdle.SetActive(false);
     }
 
     public override void TriggerEnter(Collider other)

@@ -1,3 +1,4 @@
+using Depths.Game.Content;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.Player;
@@ -47,7 +48,6 @@ public static class GameStatics
         BulletBehavior.range = 0.5f;
 
         PlayerSelect.pSelect = 0;
-        PlayerSelect.paidWiz = false;
-        PlayerSelect.paidElf = false;
+        foreach (var c in Roster.ForSale) c.Unlock!.SetPaid(false);
     }
 }

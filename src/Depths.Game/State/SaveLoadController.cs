@@ -1,4 +1,5 @@
 using Depths.Engine;
+using Depths.Game.Content;
 using Depths.Game.Flow;
 
 namespace Depths.Game.State;
@@ -35,8 +36,8 @@ public sealed class SaveLoadController : Behaviour
     {
         var store = World.Store;
         if (store.TryGetInt("coins", out var coins)) Economy.CoinController.score = coins;
-        if (store.TryGetBool("paidWiz", out var wiz)) PlayerSelect.paidWiz = wiz;
-        if (store.TryGetBool("paidElf", out var elf)) PlayerSelect.paidElf = elf;
+        foreach (var c in Roster.ForSale)
+            if (store.TryGetBool(c.Unlock!.SaveKey, out var paid)) c.Unlock.SetPaid(paid);
         // A level no scene plays would leave Start doing nothing for good.
         if (store.TryGetInt("levelCount", out var level, Levels.InRange, $"not one of the levels 1..{Levels.Count}"))
             levelNum = level;
@@ -63,8 +64,7 @@ public sealed class SaveLoadController : Behaviour
         var store = World.Store;
         var (level, lives) = Progress();
         store.SetInt("coins", Economy.CoinController.score);
-        store.SetBool("paidWiz", PlayerSelect.paidWiz);
-        store.SetBool("paidElf", PlayerSelect.paidElf);
+        foreach (var c in Roster.ForSale) store.SetBool(c.Unlock!.SaveKey, c.Unlock.IsPaid());
         store.SetInt("levelCount", level);
         store.SetInt("lifeCount", lives);
         store.Commit();

@@ -1,4 +1,5 @@
 using Depths.Engine;
+using Depths.Game.Content;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.Player;
@@ -50,8 +51,8 @@ public sealed class StateTracer
         w.WriteNumber("score", CoinController.score);
         w.WriteNumber("health", PlayerController.health);
         w.WriteNumber("pSelect", PlayerSelect.pSelect);
-        w.WriteBoolean("paidWiz", PlayerSelect.paidWiz);
-        w.WriteBoolean("paidElf", PlayerSelect.paidElf);
+        var forSale = Roster.ForSale;
+        for (var i = 0; i < forSale.Count; i++) w.WriteBoolean(forSale[i].Unlock!.SaveKey, forSale[i].Unlock!.IsPaid());
         w.WriteNumber("adCount", AdPlay.adCount);
         w.WriteString("caption", caption);
         if (hero != null)
@@ -87,8 +88,7 @@ public sealed class StateTracer
         trace.Event(world, "save", w =>
         {
             w.WriteNumber("coins", s.GetInt("coins"));
-            w.WriteBoolean("paidWiz", s.GetBool("paidWiz"));
-            w.WriteBoolean("paidElf", s.GetBool("paidElf"));
+            foreach (var c in Roster.ForSale) w.WriteBoolean(c.Unlock!.SaveKey, s.GetBool(c.Unlock.SaveKey));
             w.WriteNumber("levelCount", s.GetInt("levelCount"));
             w.WriteNumber("lifeCount", s.GetInt("lifeCount"));
         });

@@ -3,7 +3,7 @@ using Depths.Game.Player;
 
 namespace Depths.Game.Content.Prefabs;
 
-/// The hero: a solid body the walls stop, the three characters' poses, the weapon and the
+/// The hero: a solid body the walls stop, every character's poses, the weapon and the
 /// companion's marker.
 public static class HeroPrefab
 {
@@ -26,16 +26,15 @@ public static class HeroPrefab
             return o;
         }
 
-        var pc = new PlayerController
+        var characters = Roster.All;
+        var idles = new SceneObject[characters.Count];
+        var runs = new SceneObject[characters.Count];
+        for (var i = 0; i < characters.Count; i++)
         {
-            leftStick = hud.LeftStick,
-            idle = Pose("idle", "hero", "idle", true),
-            run = Pose("run", "hero", "run", false),
-            wizIdle = Pose("wizIdle", "wizard", "idle", false),
-            wizRun = Pose("wizRun", "wizard", "run", false),
-            elfIdle = Pose("elfIdle", "elf", "idle", false),
-            elfRun = Pose("elfRun", "elf", "run", false),
-        };
+            idles[i] = Pose(characters[i].IdlePose, characters[i].Art, "idle", i == 0);
+            runs[i] = Pose(characters[i].RunPose, characters[i].Art, "run", false);
+        }
+        var pc = new PlayerController { leftStick = hud.LeftStick, idles = idles, runs = runs };
         hero.Add(pc);
         HeroWeapon.Attach(hero, hud.RightStick, hud.ReloadIndicator);
         CompanionPrefab.Marker(hero);

@@ -20,7 +20,7 @@ public static class HeroWeapon
         weapon.LocalPosition = new System.Numerics.Vector3(0.1f, -0.15f, 0);
 
         var look = world.Create("look", weapon);
-        look.Add(new Sprite { Art = "weapon.hero", Order = 13, PivotX = 0, PivotY = 0.5f });
+        look.Add(new Sprite { Art = Roster.All[0].WeaponArt, Order = 13, PivotX = 0, PivotY = 0.5f });
         look.Add(new WeaponLook { weapon = weapon });
 
         var spawn = world.Create("spawn", weapon);
@@ -36,9 +36,7 @@ public static class HeroWeapon
         {
             shotForce = ShotForce,
             ammo = StartAmmo,
-            bullet = ShotTemplates.Hero,
-            bulletWiz = ShotTemplates.Wizard,
-            bulletElf = ShotTemplates.Elf,
+            shots = Roster.All.Select(c => c.Shot).ToArray(),
             spawn = spawn,
             spawn2 = spawn2,
             fireFX = EffectTemplates.MuzzleFlash,
@@ -59,12 +57,7 @@ public sealed class WeaponLook : Behaviour
     {
         var sprite = Object.Get<Sprite>();
         if (sprite == null) return;
-        sprite.Art = PlayerSelect.pSelect switch
-        {
-            1 => "weapon.wizard",
-            2 => "weapon.elf",
-            _ => "weapon.hero",
-        };
+        sprite.Art = (Roster.At(PlayerSelect.pSelect) ?? Roster.All[0]).WeaponArt;
     }
 
     public override void Tick()

@@ -4,13 +4,17 @@ using Depths.Game.Player;
 
 namespace Depths.Game.Content.Prefabs;
 
-/// Everything that flies: the three heroes' shots and the monsters' axes and bolts.
+/// Everything that flies: the heroes' shots and the monsters' axes and bolts.
 /// Each is a trigger on a dynamic body of mass 1, so its launch impulse is its speed.
 public static class ShotTemplates
 {
-    public static readonly Template Hero = new("bullet", root => HeroShot(root, "shot.hero", 0.15f));
-    public static readonly Template Wizard = new("bulletWiz", root => HeroShot(root, "shot.wizard", 0.22f));
-    public static readonly Template Elf = new("bulletElf", root => HeroShot(root, "shot.elf", 0.15f));
+    /// The heroes' shots, as the roster makes them.
+    public static Template Hero => Roster.Knight.Shot;
+    public static Template Wizard => Roster.Wizard.Shot;
+    public static Template Elf => Roster.Elf.Shot;
+
+    /// A hero's shot: the roster makes one per character.
+    public static Template HeroShot(string name, string art, float radius) => new(name, root => HeroShot(root, art, radius));
 
     public static readonly Template Axe = new("axe", root => Thrown(root, "enemyAxe", "axe", 0.25f, spin: true));
     public static readonly Template DeadlyAxe = new("axeDeadly", root => Thrown(root, "enemyAxeOneHit", "axe.deadly", 0.25f, spin: true));

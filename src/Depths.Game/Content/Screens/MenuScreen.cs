@@ -36,12 +36,11 @@ public static class MenuScreen
         root.Add(new ShowLifeText { lifeText = lives });
 
         var shown = new SceneObject[Roster.All.Count];
-        for (var i = 0; i < shown.Length; i++) shown[i] = Character(world, root, "t" + (i + 1), Roster.All[i], i == 0);
+        for (var i = 0; i < shown.Length; i++) shown[i] = Picture(world, root, "t" + (i + 1), Roster.All[i], i == 0);
 
         var next = Button(world, root, "selectPlayer", "Next >", "Tab", cx + 44, 106, 54, 16);
         var start = Button(world, root, "startGame", "Start", "Enter", cx - 40, 172, 80, 18);
-        var payWiz = BuyButton(world, root, "payWiz", Roster.All[1], cx);
-        var payElf = BuyButton(world, root, "payElf", Roster.All[2], cx);
+        var buy = Roster.ForSale.Select(c => BuyButton(world, root, c, cx)).ToArray();
 
         Button(world, root, "buyLife", $"Buy a life: {BuyLife.Price}", "", cx - 126, 200, 104, 16);
         Button(world, root, "reviewButton", "Rate Depths", "", cx + 22, 200, 104, 16);
@@ -66,14 +65,13 @@ public static class MenuScreen
         var select = world.Create("PlayerSelect", root);
         select.Add(new PlayerSelect
         {
-            t1 = shown[0], t2 = shown[1], t3 = shown[2],
-            startButton = start, payWizButton = payWiz, payElfButton = payElf,
+            pictures = shown, startButton = start, buyButtons = buy,
         });
         var menu = world.Create("MenuController", root);
         menu.Add(new MenuController { startButton = start, x1 = next, anim1 = anim });
     }
 
-    static SceneObject Character(World world, SceneObject root, string name, Roster.Character who, bool on)
+    static SceneObject Picture(World world, SceneObject root, string name, Character who, bool on)
     {
         const float cx = Viewport.Width / 2f;
         var t = world.Create(name, root);
@@ -89,9 +87,9 @@ public static class MenuScreen
     }
 
     /// The buy control of a locked character, with its lock and price: shown only while locked.
-    static SceneObject BuyButton(World world, SceneObject root, string button, Roster.Character who, float cx)
+    static SceneObject BuyButton(World world, SceneObject root, Character who, float cx)
     {
-        var b = Button(world, root, button, $"Unlock: {who.Price}", "", cx - 50, 172, 100, 18);
+        var b = Button(world, root, who.Unlock!.Button, $"Unlock: {who.Price}", "", cx - 50, 172, 100, 18);
         // Left of the picture, clear of the Next control on its right.
         Hud.ScreenSprite(world, b, "Lock", "ui.lock", cx - 40, 108, 12);
         var price = Hud.Label(world, b, "Price", cx - 30, 116, 10, Gold, TextAlign.Right);

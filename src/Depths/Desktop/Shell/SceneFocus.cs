@@ -47,9 +47,13 @@ public sealed class SceneFocus
         if (FocusId != null && Focused == null) FocusId = Preferred();
     }
 
+    // Start, or else the buy button of the character on show.
+    static readonly string[] Preference =
+        ["startGame", .. Depths.Game.Content.Roster.ForSale.Select(c => c.Unlock!.Button)];
+
     string? Preferred()
     {
-        foreach (var id in new[] { "startGame", "payWiz", "payElf" })
+        foreach (var id in Preference)
             if (targets.Any(t => t.Id == id)) return id;
         return targets.Count > 0 ? targets[0].Id : null;
     }

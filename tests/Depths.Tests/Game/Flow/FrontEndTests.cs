@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Depths.Engine;
+using Depths.Game.Content;
 using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.State;
@@ -85,7 +86,7 @@ public class FrontEndTests
             (false, false, true, false, false, true),
             (true, false, false, true, false, false),
         }, seen);
-        Assert.Equal("Need 25000 more coins for the Wizard.", ShopHint.Outcome(0, PlayerSelect.WizardPrice, "the Wizard", ""));
+        Assert.Equal("Need 25000 more coins for the Wizard.", ShopHint.Outcome(0, Roster.Wizard.Price, "the Wizard", ""));
     }
 
     [Theory]

@@ -71,8 +71,8 @@ public class PlayerControllerTests : IDisposable
         Assert.Equal(start.X + 2, game.Hero.Position.X, 1);
         Assert.Equal(start.Y, game.Hero.Position.Y, 3);
         Assert.False(game.Hero.PlanarPose().mirrored);
-        Assert.True(pc.run.ActiveSelf);
-        Assert.False(pc.idle.ActiveSelf);
+        Assert.True(pc.runs[0].ActiveSelf);
+        Assert.False(pc.idles[0].ActiveSelf);
 
         game.World.Input.SetStick("left", -1, 0);
         game.Frames(1);
@@ -82,14 +82,14 @@ public class PlayerControllerTests : IDisposable
         game.World.Input.SetStick("left", 0, 0.5f); // the corridor is one tile high: a wall stops it
         game.Frames(1);
         Assert.True(game.Hero.PlanarPose().mirrored); // straight up keeps the facing
-        Assert.True(pc.run.ActiveSelf);
+        Assert.True(pc.runs[0].ActiveSelf);
 
         game.World.Input.SetStick("left", 0, 0);
         game.Frames(2);
-        Assert.True(pc.idle.ActiveSelf);
-        Assert.False(pc.run.ActiveSelf);
+        Assert.True(pc.idles[0].ActiveSelf);
+        Assert.False(pc.runs[0].ActiveSelf);
         Assert.True(game.Hero.PlanarPose().mirrored);
-        Assert.False(pc.wizIdle.ActiveSelf || pc.wizRun.ActiveSelf || pc.elfIdle.ActiveSelf || pc.elfRun.ActiveSelf);
+        Assert.DoesNotContain(pc.idles.Skip(1).Concat(pc.runs.Skip(1)), p => p.ActiveSelf);
 
         game.World.Input.SetStick("left", 1, 0);
         game.Frames(1);

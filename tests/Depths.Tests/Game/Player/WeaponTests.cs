@@ -31,7 +31,7 @@ sealed class GunRig
             Gun = Weapon.Add(new PlayerCombatController
             {
                 shotForce = 11, ammo = ammo,
-                bullet = Probe("bullet"), bulletWiz = Probe("bulletWiz"), bulletElf = Probe("bulletElf"),
+                shots = [Probe("bullet"), Probe("bulletWiz"), Probe("bulletElf")],
                 fireFX = Probe("fire"), shellFX = Probe("shell"), magFX = Probe("mag"),
                 spawn = spawn, spawn2 = spawn2, reloadButton = Reload,
             });
