@@ -26,7 +26,8 @@ public static class PeopleRun
     static readonly int[] Ordinary = Enumerable.Range(1, 15).Where(l => l % 4 != 0).ToArray();
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    public sealed record Level(int Number, int Seed, int Hearts, int Deaths, double Seconds, bool Finished, Dictionary<string, int> Causes, int ThroughWalls);
+    /// StuckAt: the tile (column, row) where a run that never reached the stairs ended.
+    public sealed record Level(int Number, int Seed, int Hearts, int Deaths, double Seconds, bool Finished, Dictionary<string, int> Causes, int ThroughWalls, string StuckAt = "");
     /// Tries: the try that won (1 = won on the first life), 0 when not won within MostTries.
     public sealed record Boss(string Scene, int Seed, int Tries, int HitsOnWin, double Seconds, Dictionary<string, int> Causes, int ThroughWalls);
     /// A whole game from a new save: Victory when the first game got there with no game over.
@@ -52,8 +53,19 @@ public static class PeopleRun
     static GameSession Session(string? scene, int seed, string dir) =>
         new(new HostOptions { Headless = true, Scene = scene, Seed = seed, DataDir = dir }, new Services());
 
-    public static Level PlayLevel(int level, HumanLimits limits, int seed)
+    /// Where the hero lost hearts on a level, in map tiles (column, row), over seeds: for shaping a map.
+    public static void Where(int level, HumanLimits limits, int seeds)
     {
+        for (var seed = 1; seed <= seeds; seed++)
+            foreach (var (cause, hearts, at) in PlayLevel(level, limits, level * 1000 + seed, out var map).Losses)
+                Console.WriteLine($"{seed} {cause} {hearts} at col {(int)at.X} row {map.Height - 1 - (int)at.Y}");
+    }
+
+    public static Level PlayLevel(int level, HumanLimits limits, int seed) => PlayLevel(level, limits, seed, out _).Result;
+
+    static (Level Result, List<(string, int, System.Numerics.Vector2)> Losses) PlayLevel(int level, HumanLimits limits, int seed, out TiledMap map)
+    {
+        map = TiledMap.Load(Depths.Game.Content.GameContent.Scenes.MapPath(Levels.SceneOf(level)!));
         var dir = Directory.CreateTempSubdirectory("depths-people").FullName;
         try
         {
@@ -69,7 +81,10 @@ public static class PeopleRun
                 session.Step();
                 log.Watch(session.World);
             }
-            return new Level(level, seed, log.Total, log.Deaths, clock.ElapsedPrecise, SaveLoadController.levelNum == level + 1, log.Hearts, log.ThroughWalls);
+            var finished = SaveLoadController.levelNum == level + 1;
+            var hero = session.World.Scenes.FindWithTag("Player");
+            var stuck = finished || hero == null ? "" : $"{(int)hero.Position.X},{map.Height - 1 - (int)hero.Position.Y}";
+            return (new Level(level, seed, log.Total, log.Deaths, clock.ElapsedPrecise, finished, log.Hearts, log.ThroughWalls, stuck), log.Losses);
         }
         finally
         {

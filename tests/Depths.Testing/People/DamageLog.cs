@@ -24,6 +24,8 @@ public sealed class DamageLog
     public int ThroughWalls { get; private set; }
     public int Total { get; private set; }
     public int Deaths { get; private set; }
+    /// Each loss: its cause, how many hearts, and where the hero stood.
+    public List<(string Cause, int Hearts, Vector2 At)> Losses { get; } = new();
 
     /// Call after every step.
     public void Watch(World world)
@@ -66,6 +68,7 @@ public sealed class DamageLog
         if (lost == 0) return;
         cause ??= Contact;
         Hearts[cause] = Hearts.GetValueOrDefault(cause) + lost;
+        if (hero != null) Losses.Add((crossed ? cause + " through a wall" : cause, lost, new Vector2(hero.Position.X, hero.Position.Y)));
         if (crossed) ThroughWalls += lost;
         Total += lost;
     }

@@ -179,9 +179,19 @@ public sealed class HumanPlayer
 
         // Where to go: a potion it saw when hurt, the boss's ring of distance, or the stairs.
         Vector2? goal = null;
-        if (seen.Hearts < 3 && NearestPotion(me) is { } potion) goal = potion;
-        else if (seen.Boss == null && exit is { } e) goal = e;
-        var path = goal is { } g ? nav.Steer(new Vector3(me, 0), new Vector3(g, 0)) : Vector2.Zero;
+        var path = Vector2.Zero;
+        if (seen.Hearts < 3 && NearestPotion(me) is { } potion)
+        {
+            path = nav.Steer(new Vector3(me, 0), new Vector3(potion, 0));
+            // One it cannot get to is given up.
+            if (path == Vector2.Zero && Vector2.Distance(me, potion) > 0.5f) potionsSeen.Remove(potion);
+            else goal = potion;
+        }
+        if (goal == null && seen.Boss == null && exit is { } e)
+        {
+            goal = e;
+            path = nav.Steer(new Vector3(me, 0), new Vector3(e, 0));
+        }
 
         // Stuck against something on the way: try another way for a moment.
         if (Vector2.Distance(me, progressFrom) > 0.6f || path == Vector2.Zero) (progressFrom, progressSince) = (me, now);
