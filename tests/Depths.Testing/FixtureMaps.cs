@@ -7,7 +7,8 @@ namespace Depths.Testing;
 
 /// Small level maps drawn as text, written as real map files into a temporary folder.
 /// Legend: '#' wall, '.' floor, 'H' hero on its start point, 'E' exit, 'c' coin, 'r' ruby,
-/// 'p' potion, 'u' extra life, 'K' clouds (the victory timer).
+/// 'p' potion, 'u' extra life, 'K' clouds (the victory timer), 'W' the wizard, 'A' an axe
+/// thrower, 'N' a necromancer.
 public sealed class FixtureMaps : IDisposable
 {
     public FixtureMaps() => Folder = Directory.CreateTempSubdirectory("depths-maps").FullName;
@@ -63,6 +64,9 @@ public sealed class FixtureMaps : IDisposable
                 case 'p': Point("Potion", c, r); break;
                 case 'u': Point("OneUp", c, r); break;
                 case 'K': Point("Clouds", c, r); break;
+                case 'W': Point("Wizard", c, r); break;
+                case 'A': Point("AxeThrower", c, r); break;
+                case 'N': Point("Necromancer", c, r); break;
                 case 'E':
                     objects.Add(new { id = id++, name = "", type = "Exit", x = c * 16, y = r * 16, width = 16, height = 16, rotation = 0, visible = true });
                     break;

@@ -14,24 +14,39 @@ public static class BossWeapons
     public const float Plain = 1.0f;
     public const float Heavy = 1.75f;
 
+    /// No bullet is born closer than this to the hero's centre: one born on the hero hits
+    /// before anyone could see it. A boss's body keeps the hero farther from its muzzles than
+    /// this; the wizard, who can be cornered, holds a bullet whose muzzle is that close.
+    public const float SpareRadius = 0.75f;
+
     // The eight copies of the ring being fired; the kit runs on the main thread only.
-    static readonly SceneObject[] ring = new SceneObject[8];
+    static readonly SceneObject?[] ring = new SceneObject?[8];
 
     /// Eight copies of `bullet`, one at each muzzle, each pushed along its muzzle's up by `force`;
-    /// their removals are scheduled once all eight are out.
-    public static void Ring(Behaviour owner, Template bullet, SceneObject[] muzzles, float force, string field = "bullet1")
+    /// their removals are scheduled once all eight are out. A muzzle within SpareRadius of
+    /// `spare` (the hero) holds its copy.
+    public static void Ring(Behaviour owner, Template bullet, SceneObject[] muzzles, float force, string field = "bullet1", SceneObject? spare = null)
     {
-        for (var k = 0; k < 8; k++) ring[k] = Fire(owner, bullet, muzzles[k], force, field);
+        for (var k = 0; k < 8; k++) ring[k] = Spared(muzzles[k], spare) ? null : Fire(owner, bullet, muzzles[k], force, field);
         for (var k = 0; k < 8; k++)
         {
-            ring[k].RemoveAfter(Life);
-            ring[k] = null!;
+            ring[k]?.RemoveAfter(Life);
+            ring[k] = null;
         }
     }
 
     /// One copy of `bullet` from the aim muzzle, pushed along its up by `force` times `factor`.
-    public static void Aimed(Behaviour owner, Template bullet, SceneObject muzzle, float force, float factor, string field = "bullet2")
-        => Fire(owner, bullet, muzzle, force * factor, field).RemoveAfter(Life);
+    public static void Aimed(Behaviour owner, Template bullet, SceneObject muzzle, float force, float factor, string field = "bullet2", SceneObject? spare = null)
+    {
+        if (!Spared(muzzle, spare)) Fire(owner, bullet, muzzle, force * factor, field).RemoveAfter(Life);
+    }
+
+    static bool Spared(SceneObject muzzle, SceneObject? hero)
+    {
+        if (hero == null || !hero.ActiveInHierarchy) return false;
+        var d = muzzle.Position - hero.Position;
+        return d.X * d.X + d.Y * d.Y < SpareRadius * SpareRadius;
+    }
 
     static SceneObject Fire(Behaviour owner, Template bullet, SceneObject muzzle, float impulse, string field)
     {

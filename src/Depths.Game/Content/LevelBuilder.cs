@@ -189,7 +189,12 @@ public static class LevelBuilder
                 BossBar.Build(world, BossPrefabs.Kinds[depth - 1].Title, health);
                 break;
             }
-            case "Wizard": BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), Area(map, o, 6)); break;
+            case "Wizard":
+            {
+                var area = Area(map, o, 6);
+                BossPrefabs.Wizard(Make("Wizard"), o.Int("health", 20), area, OpenSpots(map, at, area));
+                break;
+            }
             case "Companion": CompanionPrefab.Companion(Make("Companion")); break;
             case "Decoration": DecorationPrefab.Decoration(Make("Decoration"), o.String("look", "rune"), o.String("spin", "cw")); break;
             case "Clouds": CloudsPrefab.Build(world, Make("Clouds")); break;
@@ -197,6 +202,37 @@ public static class LevelBuilder
             default:
                 throw new SceneLoadException($"{map.Path}: object {o.Id} has the unknown class \"{o.Class}\"");
         }
+    }
+
+    /// The centres of the tiles around `home`, within `radius`, that can be walked to from it
+    /// and are open all round (a body of a tile across fits there).
+    static Vector2[] OpenSpots(TiledMap map, Vector3 home, float radius)
+    {
+        int w = map.Width, h = map.Height;
+        var floor = map.Layer("floor")!.Cells;
+        var walls = map.Layer("walls")!.Cells;
+        bool Open(int c, int r) => c >= 0 && r >= 0 && c < w && r < h && floor[r * w + c] != 0 && walls[r * w + c] == 0;
+        Vector2 Centre(int c, int r) => new(c + 0.5f, h - r - 0.5f);
+        var start = ((int)MathF.Floor(home.X), h - 1 - (int)MathF.Floor(home.Y));
+        if (!Open(start.Item1, start.Item2)) return Array.Empty<Vector2>();
+        var seen = new HashSet<(int, int)> { start };
+        var queue = new Queue<(int c, int r)>();
+        queue.Enqueue(start);
+        var spots = new List<Vector2>();
+        var from = new Vector2(home.X, home.Y);
+        while (queue.Count > 0)
+        {
+            var (c, r) = queue.Dequeue();
+            var all = true;
+            for (var dr = -1; dr <= 1; dr++)
+            for (var dc = -1; dc <= 1; dc++)
+                all &= Open(c + dc, r + dr);
+            if (all) spots.Add(Centre(c, r));
+            foreach (var (nc, nr) in new[] { (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) })
+                if (Open(nc, nr) && Vector2.Distance(Centre(nc, nr), from) <= radius && seen.Add((nc, nr)))
+                    queue.Enqueue((nc, nr));
+        }
+        return spots.ToArray();
     }
 
     static MonsterSpec Spec(TiledMap map, TiledObject o) =>

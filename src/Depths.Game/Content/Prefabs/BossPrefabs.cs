@@ -91,8 +91,9 @@ public static class BossPrefabs
         return health1;
     }
 
-    /// The wizard: a robed monster with `health` hits that notices the hero within `area` tiles.
-    public static void Wizard(SceneObject root, int health, float area)
+    /// The wizard: a robed monster with `health` hits that notices the hero within `area` tiles
+    /// and, cornered, vanishes to one of `spots` (open floor of its room; none: where it stood lately).
+    public static void Wizard(SceneObject root, int health, float area, Vector2[]? spots = null)
     {
         var world = root.World;
         root.Tag = "enemy1";
@@ -119,6 +120,7 @@ public static class BossPrefabs
             spawn5 = ring[4], spawn6 = ring[5], spawn7 = ring[6], spawn8 = ring[7],
             spawn9 = AimMuzzle(root, "spawn9", Vector3.Zero),
             enemy = root, idle = idle, run = run,
+            spots = spots ?? Array.Empty<Vector2>(),
         });
     }
 

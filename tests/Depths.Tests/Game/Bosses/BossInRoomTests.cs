@@ -1,7 +1,10 @@
 using System.Numerics;
 using Depths.Engine;
 using Depths.Game.Bosses;
+using Depths.Game.Content;
 using Depths.Game.Content.Prefabs;
+using Depths.Game.Player;
+using Depths.Game.State;
 using Depths.Testing;
 using Xunit;
 
@@ -103,5 +106,67 @@ public class BossInRoomTests
         t.Seconds(7);
         Assert.Equal(new[] { 6.0f }, speeds["bossBullet"]);
         Assert.Equal(new[] { aimed }, speeds["bossBolt"]);
+    }
+
+    /// The hero in the real arena, kept alive, walks at the boss from each of eight sides for
+    /// ten seconds while firing at it: the boss's body stops it at its edge, no bullet is born
+    /// within 0.75 of it, and its shots at that range still land.
+    [Theory]
+    [InlineData("boss1")]
+    [InlineData("boss2")]
+    [InlineData("boss3")]
+    [InlineData("boss4")]
+    public void A_hero_pressing_into_the_boss_stops_at_its_body_has_no_bullet_born_on_it_and_still_hits(string scene)
+    {
+        for (var side = 0; side < 8; side++)
+        {
+            GameStatics.ResetAll();
+            PlayerController.invincible = true;
+            SaveLoadController.levelNum = Depths.Game.Flow.Levels.FirstLevelOf(scene)!.Value;
+            try
+            {
+                var game = new TestGame(GameContent.Scenes, scene);
+                var world = game.World;
+                game.Seconds(0.2);
+                var hero = game.Hero;
+                var boss = world.Objects.First(o => o.Parent == null && o.Get<Boss1Health>() != null);
+                var health = boss.Get<Boss1Health>()!;
+                var full = health.health;
+                var angle = side * MathF.PI / 4;
+                var centre = new Vector2(boss.Position.X, boss.Position.Y);
+                var from = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 2.5f;
+                hero.Position = new Vector3(from, 0);
+                var (closest, born) = (float.MaxValue, float.MaxValue);
+                var seen = new HashSet<SceneObject>();
+                world.FrameEnded += () =>
+                {
+                    var at = new Vector2(hero.Position.X, hero.Position.Y);
+                    closest = Math.Min(closest, Vector2.Distance(at, centre));
+                    foreach (var o in world.Objects)
+                        if (o.Get<BossBullet>() != null && seen.Add(o))
+                            born = Math.Min(born, Vector2.Distance(new Vector2(o.Position.X, o.Position.Y), at));
+                };
+                var end = world.Clock.ElapsedPrecise + 10;
+                while (world.Clock.ElapsedPrecise < end && !health.Beaten)
+                {
+                    var at = new Vector2(hero.Position.X, hero.Position.Y);
+                    var walk = Vector2.Normalize(centre - at);
+                    var weapon = hero.FindChild("weapon")!.Position;
+                    var aim = Vector2.Normalize(centre - new Vector2(weapon.X, weapon.Y));
+                    world.Input.SetStick("left", walk.X, walk.Y);
+                    world.Input.SetStick("right", aim.X, aim.Y);
+                    world.Frame();
+                }
+                var where = $"{scene}, from side {side}";
+                Assert.True(closest > BossPrefabs.BodyRadius + 0.29f, $"{where}: the hero came within {closest:0.00} of the boss's centre");
+                Assert.True(seen.Count > 0, $"{where}: the boss fired nothing");
+                Assert.True(born >= 0.75f, $"{where}: a bullet was born {born:0.00} from the hero");
+                Assert.True(full - health.health >= 20, $"{where}: only {full - health.health} shots landed from the boss's edge");
+            }
+            finally
+            {
+                PlayerController.invincible = false;
+            }
+        }
     }
 }

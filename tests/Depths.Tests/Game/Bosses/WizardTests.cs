@@ -2,6 +2,8 @@ using System.Numerics;
 using Depths.Engine;
 using Depths.Game.Bosses;
 using Depths.Game.Content.Prefabs;
+using Depths.Game.Enemies;
+using Depths.Game.Player;
 using Depths.Testing;
 using Xunit;
 
@@ -79,15 +81,80 @@ public class WizardTests
     }
 
     [Fact]
-    public void The_wizard_closes_in_at_two_units_a_second_and_stops_on_the_hero()
+    public void The_wizard_closes_in_at_two_units_a_second_and_stops_at_its_distance_from_the_hero()
     {
-        var a = new Arena(new Vector3(3, 0, 0));
+        var a = new Arena(new Vector3(3.9f, 0, 0));
         a.T.Frames(2);
         var from = a.Wizard.Position.X;
-        a.T.Frames(30);
-        Assert.Equal(1.0f, a.Wizard.Position.X - from, 1);
+        a.T.Frames(15);
+        Assert.Equal(0.5f, a.Wizard.Position.X - from, 1);
         a.T.Seconds(3);
-        Assert.Equal(new Vector3(3, 0, 0), a.Wizard.Position);
-        Assert.True(a.Wizard.FindChild("look")!.FindChild("run")!.ActiveSelf);
+        Assert.InRange(3.9f - a.Wizard.Position.X, 2.75f, 3.25f);
+        Assert.Equal(0, a.Wizard.Position.Y, 3);
+        Assert.True(a.Wizard.FindChild("look")!.FindChild("idle")!.ActiveSelf);
+    }
+
+    // A room with the wizard at one end; the real hero, kept alive, fires at it all along.
+    const string Room = """
+        ######################
+        #....................#
+        #....................#
+        #..H....W............#
+        #....................#
+        #....................#
+        ######################
+        """;
+
+    /// Fights the wizard from the room's start for `seconds`, the hero firing at it and, when
+    /// `rush`, running at it. Returns the closest any boss bullet was born to the hero, the
+    /// closest the wizard came, and whether it fell.
+    static (float bornAt, float came, bool fell) Fight(bool rush, double seconds)
+    {
+        using var maps = new FixtureMaps();
+        maps.Write("depth2", Room);
+        var game = maps.Start("depth2", 5);
+        PlayerController.invincible = true;
+        try
+        {
+            var world = game.World;
+            game.Seconds(0.2);
+            var hero = game.Hero;
+            var wizard = world.Objects.First(o => o.Get<EnemyHit>() != null && o.FindChild("area")?.Get<Wizard2Combat>() != null);
+            var (bornAt, came) = (float.MaxValue, float.MaxValue);
+            var seen = new HashSet<SceneObject>();
+            world.FrameEnded += () =>
+            {
+                foreach (var o in world.Objects)
+                    if (o.Get<BossBullet>() != null && seen.Add(o))
+                        bornAt = Math.Min(bornAt, Vector2.Distance(Flat(o.Position), Flat(hero.Position)));
+                if (wizard.ActiveInHierarchy) came = Math.Min(came, Vector2.Distance(Flat(wizard.Position), Flat(hero.Position)));
+            };
+            var end = world.Clock.ElapsedPrecise + seconds;
+            while (world.Clock.ElapsedPrecise < end && wizard.ActiveInHierarchy)
+            {
+                var to = Vector2.Normalize(Flat(wizard.Position) - Flat(hero.FindChild("weapon")!.Position));
+                world.Input.SetStick("right", to.X, to.Y);
+                world.Input.SetStick("left", rush ? to.X : 0, rush ? to.Y : 0);
+                world.Frame();
+            }
+            return (bornAt, came, !wizard.ActiveInHierarchy);
+        }
+        finally
+        {
+            PlayerController.invincible = false;
+        }
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    [Theory]
+    [InlineData(false)] // the hero stands and fires: the wizard used to walk onto it
+    [InlineData(true)]  // the hero runs at it and corners it against the wall
+    public void The_wizard_keeps_off_the_hero_fires_nothing_from_on_it_and_falls_to_its_shots(bool rush)
+    {
+        var (bornAt, came, fell) = Fight(rush, 30);
+        Assert.True(fell, $"the wizard is still standing after 30 s of shots (it came within {came:0.00} of the hero)");
+        Assert.True(bornAt >= 0.75f, $"a bullet was born {bornAt:0.00} from the hero's centre");
+        Assert.True(came >= (rush ? 1.2f : 2.5f), $"the wizard came within {came:0.00} of the hero");
     }
 }
