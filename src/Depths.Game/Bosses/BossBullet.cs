@@ -2,8 +2,8 @@ using Depths.Engine;
 
 namespace Depths.Game.Bosses;
 
-/// A boss bullet ends where it meets a wall or cover; the hero's own contact handling ends
-/// the ones that reach the hero.
+/// A hostile bullet (a boss's, a thrown axe, a necromancer's bolt) ends where it meets a wall
+/// or cover; the hero's own contact handling ends the ones that reach the hero.
 public sealed class BossBullet : Behaviour
 {
     public override void TriggerEnter(Collider other)

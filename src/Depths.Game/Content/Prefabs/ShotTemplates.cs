@@ -35,11 +35,15 @@ public static class ShotTemplates
         look.Add(new Sprite { Art = art, Order = 15 });
     }
 
+    // Thrown things end at walls, as boss bullets do: an axe through a wall cannot be seen
+    // coming or dodged. (Which they do is the game's own choice; the hero's shots pass walls.)
+    // So they fly on the boss-bullet layer, meeting only walls and the hero.
     static void Thrown(SceneObject root, string tag, string art, float radius, bool spin, uint tint = 0xFFFFFFFF)
     {
         root.Tag = tag;
         root.Add(new Body { Kind = BodyKind.Dynamic, Mass = 1 });
-        root.Add(Collider.Circle(radius, CollisionLayer.Projectile));
+        root.Add(Collider.Circle(radius, CollisionLayer.BossShot));
+        root.Add(new Bosses.BossBullet());
         var look = root.World.Create("look", root);
         if (spin) look.Add(new Rotate());
         // Bolts fly along their up; the picture points right.

@@ -94,4 +94,35 @@ public class ThrowerTests
         Assert.Equal(tag, copy.Tag);
         Assert.NotNull(copy.Get<Body>());
     }
+
+    /// A thrower and a necromancer behind a wall from the hero: they see the hero through
+    /// the wall and let fly, and their projectiles end at it.
+    [Theory]
+    [InlineData('A')]
+    [InlineData('N')]
+    public void Axes_and_bolts_end_at_a_wall_between_the_thrower_and_the_hero(char who)
+    {
+        using var maps = new Depths.Testing.FixtureMaps();
+        maps.Write("depth2", $"""
+            ##########
+            #.H.#....#
+            #...#.{who}..#
+            #...#....#
+            ##########
+            """);
+        var game = maps.Start("depth2", 5);
+        var world = game.World;
+        var thrown = new HashSet<SceneObject>();
+        world.FrameEnded += () =>
+        {
+            foreach (var o in world.Objects)
+                if (o.Parent == null && o.Tag == "enemyAxe") thrown.Add(o);
+        };
+        game.Seconds(6);
+        Assert.NotEmpty(thrown);
+        Assert.Equal(3, Depths.Game.Player.PlayerController.health);
+        // Each ended at the wall, to the right of it, long before its two seconds were up.
+        Assert.All(thrown, o => Assert.True(o.IsRemoved || !o.ActiveSelf));
+        Assert.All(thrown, o => Assert.True(o.Position.X > 4.6f, $"a projectile got to x = {o.Position.X:0.00}"));
+    }
 }
