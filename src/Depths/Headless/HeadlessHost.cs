@@ -11,8 +11,15 @@ public static class HeadlessHost
 
     public static int Run(HostOptions options)
     {
-        var services = new Services { Log = new ConsoleLog() };
         using var signals = ExitSignals.Listen();
+        if (options.Replay != null && Directory.Exists(options.Replay)) return BatchReplays.Run(options, RunOne, signals);
+        return RunOne(options, signals).code;
+    }
+
+    /// One replay (or none) played to its end: how it ended, and the frames and game time run.
+    static (int code, long frames, double seconds) RunOne(HostOptions options, ExitSignals signals)
+    {
+        var services = new Services { Log = new ConsoleLog() };
         using var session = new GameSession(options, services);
         var limit = options.Until ?? DefaultLimitSeconds;
         var code = RunGuard.Run(session, signals, () =>
@@ -27,7 +34,7 @@ public static class HeadlessHost
             return 0;
         });
         if (session.Stats != null) Console.WriteLine(session.Stats.Report());
-        return code;
+        return (code, session.World.Clock.Frame, session.World.Clock.ElapsedPrecise);
     }
 }
 

@@ -13,9 +13,11 @@ public static class CommandLine
           --scene NAME        start in that scene (menu, depth1, depth2, depth3, depth5,
                               boss1..boss4, winDepth); the level becomes the first one it plays
           --until SECONDS     quit after that much game time (progress is saved as on quit)
-          --replay FILE       feed input from a replay file (JSON Lines)
+          --replay FILE       feed input from a replay file (JSON Lines); headless, a folder
+                              plays every .jsonl in it in turn, by name, each as if alone
           --record FILE       windowed: write the player's input as a replay file
-          --trace FILE        write what happens as JSON Lines
+          --trace FILE        write what happens as JSON Lines; with a folder of replays,
+                              a folder that gets one trace per replay under its name
           --seed N            seed of the game's random source (default 1)
           --data-dir DIR      where save.json and settings.json live
           --invincible        testing aid: the hero takes no damage
@@ -71,9 +73,12 @@ public static class CommandLine
                         throw new UsageException($"--seed: \"{s}\" is not a whole number");
                     o = o with { Seed = seed };
                     break;
-                case "--replay": o = o with { Replay = ExistingFile(a, Value()) }; break;
+                case "--replay":
+                    var replay = Value();
+                    o = o with { Replay = Directory.Exists(replay) ? replay : ExistingFile(a, replay) };
+                    break;
                 case "--record": o = o with { Record = OutputFile(a, Value()) }; break;
-                case "--trace": o = o with { Trace = OutputFile(a, Value()) }; break;
+                case "--trace": o = o with { Trace = Value() }; break;
                 case "--data-dir":
                     var dir = Value();
                     // An empty folder name would quietly mean the real per-user folder.
@@ -85,6 +90,15 @@ public static class CommandLine
                 default: throw new UsageException($"unknown argument \"{a}\" (try --help)");
             }
         }
+        // A folder of replays writes a folder of traces; one replay, one file.
+        if (o.Replay != null && Directory.Exists(o.Replay))
+        {
+            if (!o.Headless) throw new UsageException("--replay: a folder of replays is played headless; add --headless");
+            if (o.Record != null) throw new UsageException("--record: a folder of replays has no one input to record");
+            if (o.Trace != null && !Directory.Exists(o.Trace))
+                throw new UsageException($"--trace: with a folder of replays, \"{o.Trace}\" must be a folder that exists");
+        }
+        else if (o.Trace != null) o = o with { Trace = OutputFile("--trace", o.Trace) };
         // Asked for and quietly not done is worse than a word now.
         if (o.Headless && o.Screenshot != null)
             throw new UsageException("--screenshot: a headless run draws no picture; leave out --headless to take one");
