@@ -51,6 +51,9 @@ public sealed class World
     public Trace? Trace { get; set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
+    /// The list itself, for the engine's own walks: its enumerator is a struct, so a walk
+    /// allocates nothing (an interface's enumerator is an object on the heap).
+    internal List<SceneObject> ObjectList => objects;
     public IReadOnlyList<VirtualButton> Buttons => buttons;
 
     /// Raised after a scene has been built and started.

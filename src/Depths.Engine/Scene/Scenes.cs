@@ -48,10 +48,11 @@ public sealed class Scenes
         return p;
     }
 
-    /// The first active object carrying the tag, or null.
+    /// The first active object carrying the tag, or null. Allocates nothing, so hosts may
+    /// look every frame.
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in world.Objects)
+        foreach (var o in world.ObjectList)
             if (o.Tag == tag && !o.RemovalPending && o.ActiveInHierarchy) return o;
         return null;
     }
@@ -60,7 +61,7 @@ public sealed class Scenes
     public int CountWithTag(string tag)
     {
         var n = 0;
-        foreach (var o in world.Objects)
+        foreach (var o in world.ObjectList)
             if (o.Tag == tag && o.ActiveInHierarchy) n++;
         return n;
     }
@@ -68,7 +69,7 @@ public sealed class Scenes
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in world.Objects)
+        foreach (var o in world.ObjectList)
             if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
         return list;
     }

@@ -83,13 +83,13 @@ public sealed class InputMapper
             mouseAim = StickMath.FromDrag(mouse, Centre(rightStick), rightStick.Radius);
         else if (drag == Drag.Aim || fireKey)
         {
-            var hero = HeroLookup.Find(world);
+            var hero = world.Scenes.FindWithTag("Player");
             // Without a hero, or with the cursor right on it, the aim stays as it was.
             mouseAim = hero != null ? StickMath.Toward(camera.WorldToScreen(hero.Position), mouse) : Vector2.Zero;
             if (mouseAim == Vector2.Zero) mouseAim = Right;
         }
         var padAim = d.PadPresent ? StickMath.FromPad(d.PadRight.X, d.PadRight.Y, settings.PadDeadzone) : Vector2.Zero;
-        if (settings.AimAssist && padAim != Vector2.Zero && HeroLookup.Find(world) is { } aimer)
+        if (settings.AimAssist && padAim != Vector2.Zero && world.Scenes.FindWithTag("Player") is { } aimer)
             padAim = AimAssist.Adjust(new Vector2(aimer.Position.X, aimer.Position.Y), padAim, world);
         Right = aim.Choose(aimKeys, mouseAim, padAim);
 

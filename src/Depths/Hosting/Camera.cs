@@ -98,13 +98,7 @@ public sealed class Camera
     public bool IsOnScreen(Vector3 p, float margin = 0) => IsOnScreen(new Vector2(p.X, p.Y), margin);
 
     /// The hero the camera follows: the first active object tagged "Player".
-    static SceneObject? FindHero(World world)
-    {
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-            if (objects[i] is { Tag: "Player", IsRemoved: false, ActiveInHierarchy: true } o) return o;
-        return null;
-    }
+    static SceneObject? FindHero(World world) => world.Scenes.FindWithTag("Player");
 
     /// The level is its largest tile layer in play (of two the same size, the one drawn first),
     /// in world pixels.

@@ -55,19 +55,11 @@ public sealed class EventWatch
         lastFrame = world.Clock.Frame;
         pass++;
         brokenCrates.Clear();
-        // One walk by index finds the hero and the exit (the tag search walks an interface
-        // and allocates its enumerator on every call).
-        var objects = world.Objects;
-        Hero = null;
-        Exit = null;
-        for (var i = 0; i < objects.Count && (Hero == null || Exit == null); i++)
-        {
-            var o = objects[i];
-            if (o.IsRemoved || !o.ActiveInHierarchy) continue;
-            if (Hero == null && o.Tag == "Player") Hero = o;
-            else if (Exit == null && o.Tag == "win1") Exit = o;
-        }
+        Hero = world.Scenes.FindWithTag("Player");
+        Exit = world.Scenes.FindWithTag("win1");
         WatchHero();
+        // By index: the effects look every frame, and an interface's enumerator is an allocation.
+        var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
