@@ -13,25 +13,26 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
+    // Each default is written once, in the settings table.
     public int WindowWidth { get; set; } = WindowSize.DefaultWidth;
     public int WindowHeight { get; set; } = WindowSize.DefaultHeight;
-    public bool Fullscreen { get; set; }
-    public float MasterVolume { get; set; } = 1;
-    public float MusicVolume { get; set; } = 0.8f;
-    public float SfxVolume { get; set; } = 1;
+    public bool Fullscreen { get; set; } = SettingsTable.Fullscreen.Default;
+    public float MasterVolume { get; set; } = SettingsTable.MasterVolume.Default;
+    public float MusicVolume { get; set; } = SettingsTable.MusicVolume.Default;
+    public float SfxVolume { get; set; } = SettingsTable.SfxVolume.Default;
     /// How hard the screen shakes, 0 (never) to 1.
-    public float ScreenShake { get; set; } = 1;
-    public bool ReducedFlashing { get; set; }
+    public float ScreenShake { get; set; } = SettingsTable.ScreenShake.Default;
+    public bool ReducedFlashing { get; set; } = SettingsTable.ReducedFlashing.Default;
     /// The simulation's speed as a share of real time: "100", "80" or "60".
-    public string GameSpeed { get; set; } = "100";
-    public bool Vibration { get; set; } = true;
-    public float PadDeadzone { get; set; } = 0.2f;
+    public string GameSpeed { get; set; } = SettingsTable.GameSpeed.Default;
+    public bool Vibration { get; set; } = SettingsTable.Vibration.Default;
+    public float PadDeadzone { get; set; } = SettingsTable.PadDeadzone.Default;
     /// The pad's aim turns onto a monster it nearly points at.
-    public bool AimAssist { get; set; } = true;
+    public bool AimAssist { get; set; } = SettingsTable.AimAssist.Default;
     /// "auto", "always" or "never".
-    public string OnScreenSticks { get; set; } = "auto";
+    public string OnScreenSticks { get; set; } = SettingsTable.OnScreenSticks.Default;
     /// The controls overlay at the first level: not shown again once seen.
-    public bool ShowFirstRunHelp { get; set; } = true;
+    public bool ShowFirstRunHelp { get; set; } = SettingsTable.ShowFirstRunHelp.Default;
 
     /// The keys and pad buttons of every action.
     public BindingTable Bindings { get; } = new();

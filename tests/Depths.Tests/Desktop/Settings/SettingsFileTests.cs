@@ -25,6 +25,19 @@ public sealed class SettingsFileTests : IDisposable
     string FilePath => Path.Combine(dir, GameSettings.FileName);
 
     [Fact]
+    public void New_settings_hold_the_defaults_of_the_table()
+    {
+        var fresh = new GameSettings();
+        var moved = new GameSettings();
+        foreach (var e in SettingsTable.All)
+        {
+            e.Nudge(moved, 1);
+            e.Reset(moved);
+            Assert.True(e.Show(fresh) == e.Show(moved), $"{e.Key}: a new settings object has {e.Show(fresh)}, the table says {e.Show(moved)}");
+        }
+    }
+
+    [Fact]
     public void Every_entry_of_the_table_round_trips_through_the_file()
     {
         var s = GameSettings.Load(dir, log);
