@@ -60,7 +60,7 @@ public sealed class HumanPlayer
     public HumanPlayer(HumanLimits limits, int seed, ISight? sight = null, Func<string, string>? mapPath = null)
     {
         this.limits = limits;
-        this.sight = sight ?? new FramedSight();
+        this.sight = sight ?? new CameraSight();
         this.mapPath = mapPath ?? GameContent.Scenes.MapPath;
         rng = new Random(seed);
     }

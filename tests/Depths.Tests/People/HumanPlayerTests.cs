@@ -69,7 +69,7 @@ public sealed class HumanPlayerTests : IDisposable
         var hero = HeroAt(game);
         Monster(game, hero + new Vector2(8, 0));
         Monster(game, hero + new Vector2(16, 0)); // the screen is 30 units wide, centred near the hero
-        var sight = new FramedSight();
+        var sight = new CameraSight();
         sight.Follow(game.World);
         var picture = new Picture();
         picture.Take(game.World, sight);
