@@ -67,6 +67,7 @@ public static class MenuScreen
         {
             pictures = shown, startButton = start, buyButtons = buy,
         });
+        start.Add(new ContinueLabel { startButton = start.Get<VirtualButton>()! });
         var menu = world.Create("MenuController", root);
         menu.Add(new MenuController { startButton = start, x1 = next, anim1 = anim });
     }

@@ -60,7 +60,14 @@ public sealed class SceneFocus
 
     public void Clear() => FocusId = null;
 
-    /// Moves the focus; the first move only shows it where it starts.
+    /// Puts the focus on the first button (the start control) when nothing has it, so the
+    /// confirm key does what the screen shows from the first frame.
+    public void FocusFirst()
+    {
+        if (Focused == null) FocusId = Preferred();
+    }
+
+    /// Moves the focus to the nearest target in the direction pressed.
     public void Move(ShellInput input)
     {
         if (targets.Count == 0) return;
@@ -96,6 +103,14 @@ public sealed class SceneFocus
             }
         }
         if (best != null) FocusId = best.Value.Id;
+    }
+
+    /// The target under the pointer, if any.
+    public Target? At(Vector2 p)
+    {
+        foreach (var t in targets)
+            if (t.Contains(p)) return t;
+        return null;
     }
 
     /// Hovering the mouse over a target focuses it.
