@@ -3,8 +3,8 @@ using Depths.Desktop.Settings;
 namespace Depths.Desktop.Shell;
 
 /// The settings screen: one row per entry of the settings table, then the key bindings and
-/// back. A slider or a choice changes with left and right only once confirmed into, so
-/// passing over it changes nothing; a toggle flips on confirm.
+/// back. Left and right change the focused row (a slider by a step, a choice to its
+/// neighbour, a toggle flipped), up and down move on; confirm flips a toggle.
 public sealed class SettingsOverlay : Overlay
 {
     public const float RowHeight = 13;
@@ -17,7 +17,7 @@ public sealed class SettingsOverlay : Overlay
         Widgets.Add(new Widget("bindings", "Key and button bindings") { Activate = shell.OpenBindings });
         Widgets.Add(new Widget("back", "Back") { Activate = () => shell.Close(this) });
         foreach (var w in Widgets)
-            if (w.Entry != null) w.Activate = () => Enter(w);
+            if (w.Entry is ToggleSetting) w.Activate = () => Change(w.Entry, +1);
 
         PanelWidth = 300;
         PanelHeight = 30 + Widgets.Count * RowHeight + 10;
@@ -33,15 +33,6 @@ public sealed class SettingsOverlay : Overlay
         Focus = Widgets[0];
     }
 
-    /// The slider or choice being changed with left and right, if any.
-    public Widget? Editing { get; private set; }
-
-    void Enter(Widget w)
-    {
-        if (w.Entry is ToggleSetting) Change(w.Entry, +1);
-        else Editing = Editing == w ? null : w;
-    }
-
     void Change(SettingEntry e, int direction)
     {
         if (e.Nudge(Shell.Settings, direction)) Shell.SettingChanged(e);
@@ -49,24 +40,16 @@ public sealed class SettingsOverlay : Overlay
 
     public override void Handle(ShellInput input)
     {
-        if (Editing != null)
+        if ((input.Left || input.Right) && !input.Up && !input.Down && Focus?.Entry is { } entry && !input.Pause && !input.Back)
         {
-            // Inside a slider: left and right change it; confirm, back or a move up or down leaves.
-            if (input.Left || input.Right) Change(Editing.Entry!, input.Right ? +1 : -1);
-            else if (input.Wheel != 0) Change(Editing.Entry!, input.Wheel > 0 ? +1 : -1);
-            else if (input.Confirm || input.Back || input.Pause || input.Up || input.Down || input.Next || input.Previous)
-            {
-                Editing = null;
-                if (input.Confirm || input.Back || input.Pause) return;
-            }
-            else if (input.Click) Editing = null;
-            else return;
-            if (Editing != null) return;
+            Change(entry, input.Right ? +1 : -1);
+            return;
         }
         base.Handle(input);
     }
 
-    /// A click on a row's value steps it: the left half down, the right half up; a toggle flips.
+    /// A click on a row's value steps it: the left half down, the right half up (a slider takes
+    /// the value under the pointer); a click on a toggle's row flips it.
     protected override void Click(Widget w, ShellInput input)
     {
         if (w.Entry == null)
@@ -75,11 +58,12 @@ public sealed class SettingsOverlay : Overlay
             return;
         }
         var valueLeft = w.X + w.Width - ValueWidth;
-        if (w.Entry is ToggleSetting || input.Pointer.X < valueLeft)
+        if (w.Entry is ToggleSetting)
         {
-            Enter(w);
+            Change(w.Entry, +1);
             return;
         }
+        if (input.Pointer.X < valueLeft) return;
         if (w.Entry is SliderSetting slider)
         {
             var f = Math.Clamp((input.Pointer.X - valueLeft) / ValueWidth, 0, 1);
@@ -90,11 +74,5 @@ public sealed class SettingsOverlay : Overlay
             return;
         }
         Change(w.Entry, input.Pointer.X < valueLeft + ValueWidth / 2 ? -1 : +1);
-    }
-
-    protected override void FocusOn(Widget? w)
-    {
-        if (w != null && w != Editing) Editing = null;
-        base.FocusOn(w);
     }
 }

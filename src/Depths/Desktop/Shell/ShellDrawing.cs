@@ -17,7 +17,6 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
     static readonly Color Rim = new(96, 78, 124, 255);
     static readonly Color Shade = new(8, 6, 14, 170);
     static readonly Color Row = new(255, 255, 255, 22);
-    static readonly Color Editing = new(255, 215, 94, 60);
 
     Vector2 mouse;
     // Made once: a lambda handed over every frame would be a new object every frame.
@@ -82,8 +81,12 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
 
     void DrawFooter(Overlay o)
     {
-        var text = shell.PadInUse ? "A: choose   B: back" : "Enter: choose   Esc: back";
-        if (o is SettingsOverlay { Editing: not null }) text = shell.PadInUse ? "Left/right: change   A: done" : "Left/right: change   Enter: done";
+        var text = o.Focus?.Entry switch
+        {
+            null => shell.PadInUse ? "A: choose   B: back" : "Enter: choose   Esc: back",
+            ToggleSetting => shell.PadInUse ? "A or left/right: switch   B: back" : "Enter or Left/Right: switch   Esc: back",
+            _ => shell.PadInUse ? "Left/right: change   B: back" : "Left/Right: change   Esc: back",
+        };
         renderer.DrawText(text, Viewport.Width / 2f, Math.Min(Viewport.Height - 12, o.PanelY + o.PanelHeight + 3), Size, TextAlign.Center, Dim, true);
     }
 
@@ -114,7 +117,7 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
         {
             var rect = new Rectangle(w.X, w.Y, w.Width, w.Height);
             var focused = w == o.Focus;
-            if (focused) Gfx.RectangleRec(rect, o.Editing == w ? Editing : Row);
+            if (focused) Gfx.RectangleRec(rect, Row);
             if (focused) OnScreenControls.DrawFocus(rect);
             var ty = rect.Y + MathF.Floor((rect.Height - Size) / 2) + 1;
             if (w.Entry == null)
@@ -135,9 +138,9 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             }
             else
             {
-                var editing = o.Editing == w;
-                if (editing) value = Bracketed(value);
-                renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, editing ? Gold : Dim, true);
+                // The focused row shows its arrows: left and right change it.
+                if (focused) value = Bracketed(value);
+                renderer.DrawText(value, rect.X + rect.Width - 4, ty, Size, TextAlign.Right, focused ? Gold : Dim, true);
             }
         }
     }
