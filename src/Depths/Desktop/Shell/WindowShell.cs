@@ -2,6 +2,8 @@ using System.Numerics;
 using Depths.Desktop.Bindings;
 using Depths.Desktop.Settings;
 using Depths.Engine;
+using Depths.Game.Content;
+using Depths.Game.Economy;
 using Depths.Game.Flow;
 using Depths.Game.State;
 using Depths.Hosting;
@@ -93,7 +95,10 @@ public sealed class WindowShell
     public string HintFor(string button, string authored)
     {
         if (button == "menu") return ""; // the pause key opens the pause menu, not this
+        // Confirm presses whatever has the focus, so its key stands beside that button alone.
+        if (!InLevel && ShowFocus && Focus.FocusId == button) return Settings.Bindings.Hint(GameAction.Confirm, PadInUse);
         var a = BindingTable.ActionOfButton(button);
+        if (a == GameAction.Confirm) return "";
         return a is { } action ? Settings.Bindings.Hint(action, PadInUse) : authored;
     }
 
@@ -169,7 +174,9 @@ public sealed class WindowShell
     void SceneInput(DeviceFrame d, Camera camera)
     {
         Focus.Collect(World, SceneWidgets);
+        if (!InLevel) Focus.FocusFirst();
         var clicked = false;
+        // Only a pointer that really moved takes the focus: one resting on a button does not.
         if (input.PointerMoved || input.Click) Focus.Hover(input.Pointer);
         var widgets = SceneWidgets;
         for (var i = 0; i < widgets.Count && input.Click; i++)
@@ -180,6 +187,12 @@ public sealed class WindowShell
                 clicked = true;
                 break;
             }
+        // A click on a game button that costs something asks first instead of pressing it.
+        if (!clicked && input.Click && Focus.At(input.Pointer) is { Game: not null } hit && Guarded(hit.Id))
+        {
+            PressGameButton(hit.Id);
+            clicked = true;
+        }
 
         if (!clicked && input.Pause)
         {
@@ -202,11 +215,54 @@ public sealed class WindowShell
                         Log($"scene: {f.Id}");
                         f.Host.Activate?.Invoke();
                     }
-                    else session.Press(f.Id);
+                    else PressGameButton(f.Id);
                 }
             }
         }
         if (Overlays.Top == null) GameInput(d, camera, consumed: clicked);
+    }
+
+    /// A game button whose press costs something: the level's menu button (it leaves the
+    /// level) and an unlock the purse can pay for (with too few coins the game's own press
+    /// says how many more are needed).
+    bool Guarded(string button) => button switch
+    {
+        "menu" => InLevel,
+        _ => UnlockOf(button) is { } who && CoinController.score >= who.Price,
+    };
+
+    static Roster.Character? UnlockOf(string button) => button switch
+    {
+        "payWiz" => Roster.All[1],
+        "payElf" => Roster.All[2],
+        _ => null,
+    };
+
+    /// Presses one of the game's buttons for a click or a confirm, asking first where the
+    /// press costs something.
+    void PressGameButton(string button)
+    {
+        if (!Guarded(button))
+        {
+            session.Press(button);
+            return;
+        }
+        Log($"scene: {button}");
+        if (button == "menu")
+        {
+            OpenPause("the menu button");
+            return;
+        }
+        var who = UnlockOf(button)!;
+        ConfirmOverlay? ask = null;
+        ask = new ConfirmOverlay(this, "confirmUnlock", $"Unlock the {who.Name} for {who.Price}?",
+            $"You have {CoinController.score} coins.", () =>
+            {
+                Close(ask!);
+                session.Press(button);
+            });
+        Open(ask);
+        ReportPause();
     }
 
     void GameInput(DeviceFrame d, Camera camera, bool consumed)
