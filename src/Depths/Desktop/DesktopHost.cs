@@ -55,7 +55,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         FitToMonitor(settings);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's pause key
-        Raylib.SetTargetFPS(60);
+        // The frame rate is held by the pacer, which polls the devices while it waits.
+        var pacer = new FramePacer(60);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen();
         DeviceReader.LoadMappings(DataDirectory.Resolve(options.DataDir), startLog);
         IPlatformLog log = startLog;
@@ -70,7 +71,12 @@ public static class DesktopHost
 
         int Loop()
         {
-            while (!Raylib.WindowShouldClose() && signals.Received == 0 && game.Running) game.Frame();
+            Action poll = game.PollDevices;
+            while (!Raylib.WindowShouldClose() && signals.Received == 0 && game.Running)
+            {
+                game.Frame();
+                pacer.Wait(poll);
+            }
 
             if (signals.Received != 0) return 0; // the guard saves and says why
             session.Quit(game.Shell.QuitRequested ? "the game's Quit" : "the window closed");

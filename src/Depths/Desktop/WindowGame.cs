@@ -95,15 +95,15 @@ public sealed class WindowGame : IDisposable
     /// exactly one step).
     public void Frame(double? frameTime = null)
     {
-        if (!IsFullscreen() && Raylib.IsWindowResized())
+        renderer.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        devices.Read(frame, renderer.Letterbox);
+        if (!IsFullscreen() && devices.Resized)
         {
             settings.WindowWidth = Math.Max(WindowSize.MinWidth, Raylib.GetScreenWidth());
             settings.WindowHeight = Math.Max(WindowSize.MinHeight, Raylib.GetScreenHeight());
         }
-        renderer.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         loader?.Pump(bank, audio);
         renderer.Controls.LoadingProgress = loader?.Progress ?? 0;
-        devices.Read(frame, renderer.Letterbox);
         renderer.Controls.Pointer = frame.Mouse;
         renderer.Controls.PointerDown = frame.MouseDown;
         var dt = frameTime ?? FrameTime();
@@ -131,10 +131,14 @@ public sealed class WindowGame : IDisposable
             Session.Stats.Draw(drawStart);
         }
         Raylib.EndDrawing();
+        devices.NotePolled();
         Session.Stats?.DrawnFrame();
         timing?.Frame(Session.World.Scenes.ActiveName);
         loader ??= new StartupLoader(log);
     }
+
+    /// Between frames: the devices polled again, so a short click is not lost.
+    public void PollDevices() => devices.Poll();
 
     /// The picture of the world as it stands, with the shell over it (between BeginDrawing and
     /// EndDrawing).
