@@ -90,29 +90,32 @@ public sealed class ShellTests
     }
 
     [Fact]
-    public void A_slider_changes_only_once_confirmed_into_and_the_file_keeps_it()
+    public void Left_and_right_change_the_focused_setting_and_up_and_down_move_on()
     {
         using var run = new ShellRun("depth1", ["{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}"]);
         run.Frames(40);
         var settings = Assert.IsType<SettingsOverlay>(run.Shell.Overlays.Top);
-        // Passing over the volumes with left and right changes nothing.
-        run.Tap(KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right);
-        Assert.Equal((1f, 0.8f), (run.Settings.MasterVolume, run.Settings.MusicVolume));
+        Assert.Equal("masterVolume", settings.Focus!.Id);
+        // Down passes the master volume by; left lowers the music at once; confirm on a slider
+        // neither changes it nor moves on.
+        run.Tap(KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Enter);
+        Assert.Equal((1f, 0.5f), (run.Settings.MasterVolume, run.Settings.MusicVolume));
         Assert.Equal("musicVolume", settings.Focus!.Id);
-        // Confirmed into, left lowers it; confirm again leaves the slider.
-        run.Tap(KeyboardKey.Enter, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Enter, KeyboardKey.Left);
-        Assert.Equal(0.5f, run.Settings.MusicVolume, 3);
-        Assert.Null(settings.Editing);
         Assert.Equal(3, run.Window.VolumesApplied);
         Assert.Equal(0, run.Window.Previews); // the music is heard by itself
 
-        run.Tap(KeyboardKey.Down, KeyboardKey.Enter, KeyboardKey.Left, KeyboardKey.Enter, KeyboardKey.Up);
+        // The movement keys as bound steer the same way: S moves on, A lowers, W moves back.
+        run.Tap(KeyboardKey.S, KeyboardKey.A, KeyboardKey.W);
+        Assert.Equal(0.9f, run.Settings.SfxVolume, 3);
         Assert.Equal(1, run.Window.Previews); // an effect at the new volume
+        Assert.Equal(("musicVolume", 0.5f), (settings.Focus!.Id, run.Settings.MusicVolume));
 
-        // A toggle flips on confirm; the window is told about fullscreen.
+        // A toggle flips with confirm, and with left or right; the window is told each time.
         run.Tap(KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter);
         Assert.True(run.Settings.Fullscreen);
-        Assert.Equal(1, run.Window.WindowApplied);
+        run.Tap(KeyboardKey.Left);
+        Assert.False(run.Settings.Fullscreen);
+        Assert.Equal(2, run.Window.WindowApplied);
 
         var back = GameSettings.Load(run.Dir, new global::Depths.Engine.NullServices());
         Assert.Equal(run.Settings.Serialize(), back.Serialize());
@@ -217,26 +220,167 @@ public sealed class ShellTests
     }
 
     [Fact]
-    public void A_keyboard_player_unlocks_the_wizard_and_starts_and_a_tap_within_a_frame_counts()
+    public void A_keyboard_player_unlocks_the_wizard_after_saying_yes_and_starts_and_a_tap_within_a_frame_counts()
     {
         using var run = new ShellRun("menu", prepare: dir =>
             File.WriteAllText(Path.Combine(dir, "save.json"), "{\"coins\": 30000}"));
         run.Frames(5);
         Assert.Equal(30000, global::Depths.Game.Economy.CoinController.score);
-        // Tab is "next character"; the focus then sits on the wizard's unlock.
+        // Tab is "next character"; the focus then moves from the hidden start to the unlock.
         run.Tap(KeyboardKey.Tab);
         Assert.Equal(1, PlayerSelect.pSelect);
         run.Frames(2);
-        run.Tap(KeyboardKey.Down); // shows the focus where it starts
         Assert.Equal("payWiz", run.Shell.Focus.FocusId);
-        // Pressed and let go inside one frame: only the key queue saw it.
+        // Pressed and let go inside one frame: only the key queue saw it. It asks first.
         run.Tap(KeyboardKey.Enter);
+        var ask = Assert.IsType<ConfirmOverlay>(run.Shell.Overlays.Top);
+        Assert.Equal("Unlock the Wizard for 25000?", ask.Title);
+        run.Tap(KeyboardKey.Left, KeyboardKey.Enter);
         run.Frames(2);
         Assert.True(PlayerSelect.paidWiz);
+        Assert.Equal(5000, global::Depths.Game.Economy.CoinController.score);
         Assert.Equal("startGame", run.Shell.Focus.FocusId);
         run.Tap(KeyboardKey.Space);
         run.Frames(90);
         Assert.Equal(Levels.SceneOf(SaveLoadController.levelNum), run.World.Scenes.ActiveName);
+    }
+
+    static System.Numerics.Vector2 CentreOf(global::Depths.Engine.World world, string button)
+    {
+        var b = world.Buttons.First(x => x.ButtonName == button && x.Object.ActiveInHierarchy);
+        return new(b.X + b.Width / 2, b.Y + b.Height / 2);
+    }
+
+    static void Click(ShellRun run, string button) => run.Frame(d =>
+    {
+        d.Mouse = CentreOf(run.World, button);
+        d.MousePressed = d.MouseDown = true;
+    });
+
+    [Theory]
+    [InlineData("payWiz", 1, "Unlock the Wizard for 25000?", 25000)]
+    [InlineData("payElf", 2, "Unlock the Elf for 50000?", 50000)]
+    public void A_click_on_an_unlock_asks_first_and_no_keeps_the_coins(string button, int pick, string question, int price)
+    {
+        using var run = new ShellRun("menu", prepare: dir =>
+            File.WriteAllText(Path.Combine(dir, "save.json"), $"{{\"coins\": {price + 100}}}"));
+        run.Frames(5);
+        for (var i = 0; i < pick; i++) run.Tap(KeyboardKey.Tab);
+        run.Frames(2);
+        Click(run, button);
+        var ask = Assert.IsType<ConfirmOverlay>(run.Shell.Overlays.Top);
+        Assert.Equal(question, ask.Title);
+        Assert.Equal($"You have {price + 100} coins.", ask.Message);
+        Assert.Equal("no", ask.Focus!.Id);
+        run.Tap(KeyboardKey.Enter);
+        run.Frames(3);
+        Assert.Null(run.Shell.Overlays.Top);
+        Assert.Equal((false, false, price + 100), (PlayerSelect.paidWiz, PlayerSelect.paidElf, global::Depths.Game.Economy.CoinController.score));
+
+        Click(run, button);
+        var yes = run.Shell.Overlays.Top!.Find("yes")!;
+        run.Frame(d => { d.Mouse = new(yes.X + 4, yes.Y + 4); d.MousePressed = true; });
+        run.Frames(3);
+        Assert.Equal(100, global::Depths.Game.Economy.CoinController.score);
+        Assert.True(pick == 1 ? PlayerSelect.paidWiz : PlayerSelect.paidElf);
+    }
+
+    [Fact]
+    public void An_unlock_the_purse_cannot_pay_for_asks_nothing_and_the_shop_says_what_is_missing()
+    {
+        using var run = new ShellRun("menu", prepare: dir =>
+            File.WriteAllText(Path.Combine(dir, "save.json"), "{\"coins\": 24999}"));
+        run.Frames(5);
+        run.Tap(KeyboardKey.Tab);
+        run.Frames(2);
+        Click(run, "payWiz");
+        run.Frames(2);
+        Assert.Null(run.Shell.Overlays.Top);
+        var hint = run.World.Objects.First(o => o.Name == "ShopHint").Get<global::Depths.Engine.TextLabel>()!.Text;
+        Assert.Equal("Need 1 more coins for the Wizard.", hint);
+    }
+
+    [Fact]
+    public void The_levels_menu_button_opens_the_pause_menu_instead_of_leaving()
+    {
+        using var run = new ShellRun("depth1");
+        run.Frames(30);
+        Click(run, "menu");
+        Assert.IsType<PauseOverlay>(run.Shell.Overlays.Top);
+        run.Frames(150);
+        Assert.Equal("depth1", run.World.Scenes.ActiveName);
+        // From there, "Quit to menu" leaves as before.
+        run.Shell.Overlays.Top!.Find("quitToMenu")!.Activate!();
+        run.Frames(200);
+        Assert.Equal("menu", run.World.Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(1, "Start", "depth1")]
+    [InlineData(6, "Continue: Depth 2-2", "depth2")]
+    [InlineData(12, "Continue: Depth 3-4", "boss3")]
+    public void From_launch_enter_starts_the_saved_level_and_the_start_button_says_which(int level, string label, string scene)
+    {
+        using var run = new ShellRun("menu", prepare: dir =>
+            File.WriteAllText(Path.Combine(dir, "save.json"), $"{{\"levelCount\": {level}}}"));
+        run.Frames(2);
+        var start = run.World.Buttons.First(b => b.ButtonName == "startGame");
+        Assert.Equal(label, start.Label);
+        Assert.True(global::Depths.Desktop.PixelText.Measure(label, 10) + 8 <= start.Width, "the label does not fit its button");
+        Assert.Equal("startGame", run.Shell.Focus.FocusId);
+        // The confirm key's hint stands beside the focused button, and only there.
+        Assert.Equal("Enter", run.Shell.HintFor("startGame", start.Hint));
+        run.Tap(KeyboardKey.Up);
+        Assert.Equal("selectPlayer", run.Shell.Focus.FocusId);
+        Assert.Equal(("", "Enter"), (run.Shell.HintFor("startGame", start.Hint), run.Shell.HintFor("selectPlayer", "Tab")));
+        run.Tap(KeyboardKey.Left);
+        Assert.Equal("startGame", run.Shell.Focus.FocusId);
+
+        // A pointer resting on another button takes no focus until it moves.
+        var review = CentreOf(run.World, "reviewButton");
+        run.Frame(d => d.Mouse = review);
+        run.Tap(KeyboardKey.Enter);
+        run.Frames(80);
+        Assert.Equal(scene, run.World.Scenes.ActiveName);
+        var trace = run.Trace();
+        Assert.DoesNotContain(trace, e => Kind(e) == "link");
+        var first = trace.First(e => Kind(e) == "state" && e.GetProperty("scene").GetString() == scene);
+        Assert.Equal(Levels.CaptionOf(level), first.GetProperty("caption").GetString());
+    }
+
+    [Fact]
+    public void A_click_pressed_and_let_go_between_two_polls_of_one_frame_still_counts()
+    {
+        var reader = new global::Depths.Desktop.DeviceReader();
+        // Two polls inside one frame: the first saw the button go down, the second go up.
+        reader.Gather(new() { MousePressed = true, Wheel = 1 });
+        reader.Gather(new() { MousePressed = false, Wheel = 1 });
+        var frame = new global::Depths.Desktop.DeviceFrame();
+        reader.Take(frame);
+        Assert.Equal((true, 2f), (frame.MousePressed, frame.Wheel));
+        var next = new global::Depths.Desktop.DeviceFrame();
+        reader.Take(next);
+        Assert.False(next.MousePressed); // counted once
+
+        using var run = new ShellRun("menu");
+        run.Frames(3);
+        run.Frame(d =>
+        {
+            d.Mouse = CentreOf(run.World, "selectPlayer");
+            d.MousePressed = frame.MousePressed;
+            d.MouseDown = false; // let go before the frame was read
+        });
+        run.Frames(2);
+        Assert.Equal(1, PlayerSelect.pSelect);
+    }
+
+    [Fact]
+    public void The_pointers_first_change_of_place_finds_it_and_only_later_ones_are_moves()
+    {
+        var reader = new global::Depths.Desktop.DeviceReader();
+        System.Numerics.Vector2 a = new(0, 0), b = new(300, 200), c = new(301, 200);
+        bool[] moved = [reader.Moved(a), reader.Moved(a), reader.Moved(b), reader.Moved(b), reader.Moved(c), reader.Moved(c)];
+        Assert.Equal([false, false, false, false, true, false], moved);
     }
 
     [Fact]

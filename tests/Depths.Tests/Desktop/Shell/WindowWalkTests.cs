@@ -21,11 +21,10 @@ public sealed class WindowWalkTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    // Menu: show the focus, up to Settings; lower the master volume; rebind "move up"; back out;
+    // Menu: up to Settings (the focus starts on Start); lower the master volume; rebind "move up"; back out;
     // down and left to Start. Level: pause, settings and back, quit to menu. Menu: Esc, yes.
     static readonly string[] Keyboard =
     [
-        "{\"t\":2.0,\"key\":\"Down\"}",
         "{\"t\":2.1,\"key\":\"Up\"}",
         "{\"t\":2.2,\"key\":\"Up\"}",
         "{\"t\":2.3,\"key\":\"Up\"}",
@@ -57,7 +56,6 @@ public sealed class WindowWalkTests : IDisposable
 
     static readonly string[] Pad =
     [
-        "{\"t\":2.0,\"pad\":\"LeftFaceDown\"}",
         "{\"t\":2.1,\"pad\":\"LeftFaceUp\"}",
         "{\"t\":2.2,\"pad\":\"LeftFaceUp\"}",
         "{\"t\":2.3,\"pad\":\"LeftFaceUp\"}",
