@@ -21,13 +21,15 @@ public sealed class FramePacer(double framesPerSecond)
         while (true)
         {
             poll();
-            now = clock.Elapsed.TotalSeconds;
-            var left = next - now;
+            var polledAt = clock.Elapsed.TotalSeconds;
+            var left = next - polledAt;
             if (left <= 0) return;
             // Sleeps are about a millisecond long (raylib asks Windows for that timer); the
-            // last stretch yields instead, so the frame is not late.
-            if (left > 0.002) Thread.Sleep(1);
-            else Thread.Yield();
+            // last stretch spins instead, so the frame is not late, polling every half
+            // millisecond.
+            if (left > 0.0015) Thread.Sleep(1);
+            else
+                while ((now = clock.Elapsed.TotalSeconds) < next && now - polledAt < 0.0005) Thread.SpinWait(50);
         }
     }
 }

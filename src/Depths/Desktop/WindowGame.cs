@@ -28,6 +28,7 @@ public sealed class WindowGame : IDisposable
     readonly DeviceReader devices = new();
     readonly DeviceFrame frame = new();
     readonly HouseAd ads = new(Raylib.GetTime);
+    readonly SystemLinkOpener links;
     readonly StartupTiming? timing = StartupTiming.FromEnvironment();
     // Made once: delegates handed over every frame would be new objects every frame.
     readonly Action drawOver;
@@ -52,7 +53,7 @@ public sealed class WindowGame : IDisposable
             Log = log,
             Audio = audio,
             Ads = ads,
-            Links = new SystemLinkOpener(log),
+            Links = links = new SystemLinkOpener(log),
             AdSettings = AdsConfig.Read(Path.Combine(dataDir, GameSettings.FileName), log),
             Vibration = new DesktopVibration(settings, shake, () => devices.Pad),
         };
@@ -114,12 +115,15 @@ public sealed class WindowGame : IDisposable
         // game's clock still advances by whole fixed steps.
         if (!holding) Shell.Frame(frame, dt * effects.TimeScale, camera);
         HouseAdOverlay.Sync(Shell, ads);
+        while (links.TryTakeFailure(out var failed)) Shell.LinkFailed(failed.Url, failed.Reason);
         // The view moves once the steps are done; the effects, the picture and the next frame's
         // input all see this one. A game the shell stops holds its picture still, shake and all.
         camera.Update(Session.World);
         if (!Shell.Stopped) camera.Offset = shake.Offset(Raylib.GetTime());
         if (!holding && !Shell.Overlays.StopsGame) effects.Update(Session.World, (float)Math.Min(dt, 0.25), camera.Origin);
         audio.Update();
+        // Once more before the drawing, the longest stretch of a frame without a poll.
+        devices.Poll();
         var drawStart = FrameStats.Now();
         Raylib.BeginDrawing();
         Draw();
@@ -181,6 +185,8 @@ public sealed class WindowGame : IDisposable
 
         // Played past the trace: it is the window's sound, not the game's.
         public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", 1f);
+
+        public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
     }
 
     public void Dispose()

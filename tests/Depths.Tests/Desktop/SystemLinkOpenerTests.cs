@@ -36,3 +36,28 @@ public class SystemLinkOpenerTests
         Assert.DoesNotContain('\n', line);
     }
 }
+
+public class SystemLinkOpenerFailureTests
+{
+    [Theory]
+    [InlineData("false", "Nothing on this computer opens market: links.")]          // the opener says no
+    [InlineData("/nonexistent/opener", "No program to open links was found (/nonexistent/opener).")]
+    [InlineData("true", null)]                                                     // opened
+    public void An_opener_that_fails_or_is_missing_is_reported_with_the_link(string opener, string? reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var links = new SystemLinkOpener(new Depths.Engine.NullServices(), opener);
+        links.Open("market://details?id=com.depths.game");
+        SystemLinkOpener.Failure failure = default;
+        var got = false;
+        // The opener ends on its own time; a failure must show within a few seconds.
+        for (var i = 0; i < 100 && !got; i++)
+        {
+            got = links.TryTakeFailure(out failure);
+            if (!got) Thread.Sleep(reason == null ? 10 : 50);
+        }
+        Assert.Equal(reason, got ? failure.Reason : null);
+        if (got) Assert.Equal("market://details?id=com.depths.game", failure.Url);
+        Assert.False(links.TryTakeFailure(out _)); // said once
+    }
+}

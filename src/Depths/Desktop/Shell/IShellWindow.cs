@@ -13,4 +13,6 @@ public interface IShellWindow
     void ApplyVolumes(GameSettings settings);
     /// A short sound at the new volume, so a volume is heard while it is changed.
     void PreviewVolume(GameSettings settings);
+    /// Puts a text on the system's clipboard (a link the player can paste into a browser).
+    void CopyToClipboard(string text);
 }

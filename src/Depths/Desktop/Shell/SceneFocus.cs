@@ -94,8 +94,13 @@ public sealed class SceneFocus
             var along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Straight ahead beats off to the side.
+            // Straight ahead beats off to the side, and a button in the same row (or column)
+            // beats any other: Right from "Buy a life" is the button beside it.
             var score = along + across * 2.5f;
+            var inLine = dir.X != 0
+                ? t.Y < from.Y + from.Height && from.Y < t.Y + t.Height
+                : t.X < from.X + from.Width && from.X < t.X + t.Width;
+            if (inLine) score -= 100_000;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -72,6 +72,15 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
                     y += 14;
                 }
                 break;
+            case LinkOverlay l:
+                var ly = o.PanelY + 44;
+                foreach (var line in l.Lines)
+                {
+                    renderer.DrawText(line, cx, ly, Size, TextAlign.Center, Gold, true);
+                    ly += 12;
+                }
+                foreach (var w in o.Widgets) DrawButton(w, w == o.Focus);
+                break;
             default:
                 foreach (var w in o.Widgets) DrawButton(w, w == o.Focus);
                 break;
@@ -87,7 +96,13 @@ public sealed class ShellDrawing(WindowShell shell, Renderer renderer)
             ToggleSetting => shell.PadInUse ? "A or left/right: switch   B: back" : "Enter or Left/Right: switch   Esc: back",
             _ => shell.PadInUse ? "Left/right: change   B: back" : "Left/Right: change   Esc: back",
         };
-        renderer.DrawText(text, Viewport.Width / 2f, Math.Min(Viewport.Height - 12, o.PanelY + o.PanelHeight + 3), Size, TextAlign.Center, Dim, true);
+        // On a plate of its own, below the panel: it reads on whatever lies beneath.
+        var y = Math.Min(Viewport.Height - 13, o.PanelY + o.PanelHeight + 5);
+        var w = Renderer.MeasureText(text, Size) + 12;
+        var plate = new Rectangle(MathF.Round((Viewport.Width - w) / 2), y - 2, MathF.Round(w), Size + 4);
+        Gfx.RectangleRec(new Rectangle(plate.X - 1, plate.Y - 1, plate.Width + 2, plate.Height + 2), Rim);
+        Gfx.RectangleRec(plate, Face);
+        renderer.DrawText(text, Viewport.Width / 2f, y, Size, TextAlign.Center, Dim, true);
     }
 
     void DrawPanel(Overlay o)

@@ -359,6 +359,20 @@ public sealed class WindowShell
         ReportPause();
     }
 
+    /// The system could not open a link: the player is told, and shown the link.
+    public void LinkFailed(string url, string reason)
+    {
+        Log($"could not open {url}");
+        Open(new LinkOverlay(this, url, reason));
+        ReportPause();
+    }
+
+    public void CopyToClipboard(string text)
+    {
+        window.CopyToClipboard(text);
+        Log("copied the link");
+    }
+
     public void Close(Overlay o)
     {
         Overlays.Remove(o);

@@ -95,4 +95,6 @@ sealed class FakeWindow : IShellWindow
     }
     public void ApplyVolumes(GameSettings settings) => VolumesApplied++;
     public void PreviewVolume(GameSettings settings) => Previews++;
+    public string? Clipboard;
+    public void CopyToClipboard(string text) => Clipboard = text;
 }

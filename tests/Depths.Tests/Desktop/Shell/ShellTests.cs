@@ -335,6 +335,14 @@ public sealed class ShellTests
         Assert.Equal(("", "Enter"), (run.Shell.HintFor("startGame", start.Hint), run.Shell.HintFor("selectPlayer", "Tab")));
         run.Tap(KeyboardKey.Left);
         Assert.Equal("startGame", run.Shell.Focus.FocusId);
+        // Along a row, left and right keep to it, however wide the button above.
+        var path = new List<string?>();
+        foreach (var k in new[] { KeyboardKey.Down, KeyboardKey.Right, KeyboardKey.Left, KeyboardKey.Up })
+        {
+            run.Tap(k);
+            path.Add(run.Shell.Focus.FocusId);
+        }
+        Assert.Equal(["buyLife", "reviewButton", "buyLife", "startGame"], path);
 
         // A pointer resting on another button takes no focus until it moves.
         var review = CentreOf(run.World, "reviewButton");
@@ -346,6 +354,25 @@ public sealed class ShellTests
         Assert.DoesNotContain(trace, e => Kind(e) == "link");
         var first = trace.First(e => Kind(e) == "state" && e.GetProperty("scene").GetString() == scene);
         Assert.Equal(Levels.CaptionOf(level), first.GetProperty("caption").GetString());
+    }
+
+    [Fact]
+    public void A_link_the_system_cannot_open_is_shown_on_screen_and_can_be_copied()
+    {
+        using var run = new ShellRun("menu");
+        run.Frames(3);
+        const string url = "market://details?id=com.depths.game";
+        run.Shell.LinkFailed(url, "Nothing on this computer opens market: links.");
+        var shown = Assert.IsType<LinkOverlay>(run.Shell.Overlays.Top);
+        Assert.Equal(url, string.Concat(shown.Lines));
+        Assert.True(run.Shell.Stopped);
+        Assert.Equal("ok", shown.Focus!.Id);
+        run.Tap(KeyboardKey.Left, KeyboardKey.Enter);
+        Assert.Equal(url, run.Window.Clipboard);
+        Assert.Equal("Copied", shown.Find("copyLink")!.Label);
+        run.Tap(KeyboardKey.Right, KeyboardKey.Enter);
+        Assert.Null(run.Shell.Overlays.Top);
+        Assert.Contains("shell: could not open " + url, ShellRun.Logs(run.Trace()));
     }
 
     [Fact]
