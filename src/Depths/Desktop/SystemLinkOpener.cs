@@ -22,6 +22,7 @@ public sealed class SystemLinkOpener(IPlatformLog log, string? opener = null) : 
         if (start == null)
         {
             log.Warn($"not opening \"{OneLine.Of(url, 120)}\": not a store or https link");
+            Fail(url, "The game opens only store and https links.");
             return;
         }
         try
