@@ -228,15 +228,16 @@ public sealed class WindowShell
     bool Guarded(string button) => button switch
     {
         "menu" => InLevel,
-        _ => UnlockOf(button) is { } who && CoinController.score >= who.Price,
+        _ => UnlockOf(button) is { } who && CoinController.score >= who.Unlock!.Price,
     };
 
-    static Roster.Character? UnlockOf(string button) => button switch
+    /// The character a buy button unlocks, from the roster.
+    static Character? UnlockOf(string button)
     {
-        "payWiz" => Roster.All[1],
-        "payElf" => Roster.All[2],
-        _ => null,
-    };
+        foreach (var c in Roster.ForSale)
+            if (c.Unlock!.Button == button) return c;
+        return null;
+    }
 
     /// Presses one of the game's buttons for a click or a confirm, asking first where the
     /// press costs something.
@@ -255,7 +256,7 @@ public sealed class WindowShell
         }
         var who = UnlockOf(button)!;
         ConfirmOverlay? ask = null;
-        ask = new ConfirmOverlay(this, "confirmUnlock", $"Unlock the {who.Name} for {who.Price}?",
+        ask = new ConfirmOverlay(this, "confirmUnlock", $"Unlock the {who.Name} for {who.Unlock!.Price}?",
             $"You have {CoinController.score} coins.", () =>
             {
                 Close(ask!);
