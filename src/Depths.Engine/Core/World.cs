@@ -39,6 +39,7 @@ public sealed class World
         Scenes = new Scenes(this);
         Physics = new PhysicsWorld(this);
         Random = new GameRandom(seed);
+        Events = new WorldEvents(this);
     }
 
     public Clock Clock { get; }
@@ -49,6 +50,10 @@ public sealed class World
     public Services Services { get; set; } = new();
     public SaveStore Store { get; set; } = new(null);
     public Trace? Trace { get; set; }
+
+    /// What happened, for those outside the simulation that show it; they hear it when the
+    /// host delivers it, after its steps.
+    public WorldEvents Events { get; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
     /// The list itself, for the engine's own walks: its enumerator is a struct, so a walk
@@ -145,6 +150,7 @@ public sealed class World
         template.BuildInto(root);
         Trace?.Spawn(this, template.Name, by, field, position, rotation);
         FinishBuild();
+        Events.Raise(EventKind.Spawned, root);
         return root;
     }
 
@@ -340,6 +346,7 @@ public sealed class World
         FinishBuild();
         if (handle != null) handle.IsDone = true;
         Trace?.Event(this, "scene");
+        Events.Raise(EventKind.SceneStarted, tag: name);
         SceneStarted?.Invoke(name);
     }
 

@@ -12,7 +12,11 @@ public sealed class InputState
     internal InputState(World world) => this.world = world;
 
     /// The host reports a press of a virtual button for this frame.
-    public void Press(string button) => pressed.Add(button);
+    public void Press(string button)
+    {
+        pressed.Add(button);
+        world.Events.Raise(EventKind.ButtonPressed, tag: button);
+    }
 
     /// The host reports a stick's raw value; it holds until changed.
     public void SetStick(string stick, float x, float y) => sticks[stick] = new Vector2(x, y);

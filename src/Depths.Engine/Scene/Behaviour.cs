@@ -24,6 +24,8 @@ public abstract class Behaviour : Component
     protected Scenes Scenes => World.Scenes;
     protected GameRandom Random => World.Random;
     protected Services Services => World.Services;
+    /// Where a behaviour says what happened, for the effects and sounds outside the game.
+    protected WorldEvents Events => World.Events;
 
     public Vector3 Position => Object.Position;
 

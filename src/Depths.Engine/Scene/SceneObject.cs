@@ -109,7 +109,9 @@ public sealed class SceneObject
         ForgetActive();
         World.activityEpoch++;
         Changed();
-        if (!value) World.ObjectDeactivated(this);
+        if (value) return;
+        World.ObjectDeactivated(this);
+        World.Events.Raise(EventKind.Deactivated, this);
     }
 
     public SceneObject Root

@@ -25,6 +25,7 @@ public sealed class Boss1Health : Behaviour
         AudioController.play2 = true;
         health -= 1.0f;
         other.Object.SetActive(false);
+        Events.Raise(GameEvents.MonsterHit, Object, health);
         if (health >= 1.0f) return;
         beaten = true;
         GameController.playerWon = true;
@@ -32,6 +33,7 @@ public sealed class Boss1Health : Behaviour
         AudioController.play1 = true;
         SaveLoadController.levelNum++;
         boss1.SetActive(false);
+        Events.Raise(GameEvents.MonsterFell, boss1);
         foreach (var o in Scenes.FindAllWithTag("enemyAxe"))
             if (o.Get<BossBullet>() != null) o.SetActive(false);
     }

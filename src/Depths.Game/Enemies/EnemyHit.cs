@@ -26,6 +26,7 @@ public sealed class EnemyHit : Behaviour
             CoinController.addScore25 = true;
             AudioController.play1 = true;
             enemy.SetActive(false);
+            Events.Raise(GameEvents.MonsterFell, enemy);
         }
         if (getPlayer) ChaseStep.Run(this, target, enemy, idle, run, step);
     }
@@ -36,5 +37,6 @@ public sealed class EnemyHit : Behaviour
         getPlayer = true;
         AudioController.play2 = true;
         health -= 1;
+        Events.Raise(GameEvents.MonsterHit, Object, health);
     }
 }

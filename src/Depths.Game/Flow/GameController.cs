@@ -125,6 +125,7 @@ public sealed class GameController : Behaviour
     {
         ClearCaption();
         youDied.SetActive(true);
+        Events.Raise(GameEvents.DeathPanel, youDied);
         anim.Fire("exitPanel");
         yield return Wait.Seconds(2);
         CountAd();
@@ -135,6 +136,7 @@ public sealed class GameController : Behaviour
     {
         ClearCaption();
         youDied.SetActive(true);
+        Events.Raise(GameEvents.GameOverPanel, youDied);
         var label = youDied.GetInChildren<TextLabel>();
         if (label != null) label.Text = "Game Over";
         anim.Fire("exitPanel");
@@ -150,6 +152,7 @@ public sealed class GameController : Behaviour
         levelCount++;
         ClearCaption();
         youWon.SetActive(true);
+        Events.Raise(GameEvents.WinPanel, youWon);
         anim.Fire("exitPanel");
         yield return Wait.Seconds(2);
         LoadLevel(levelCount);
@@ -161,6 +164,7 @@ public sealed class GameController : Behaviour
         SaveLoadController.levelNum = 1;
         ClearCaption();
         youWon.SetActive(true);
+        Events.Raise(GameEvents.WinPanel, youWon);
         anim.Fire("exitPanel");
         yield return Wait.Seconds(2);
         Scenes.Load("menu");

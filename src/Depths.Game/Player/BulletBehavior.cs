@@ -34,16 +34,19 @@ public sealed class BulletBehavior : Behaviour
             }
             AudioController.play5 = true;
             var r = Random.Range(0, 5);
+            SceneObject? loot = null;
             if (r is 1 or 2 or 3)
             {
                 var a = Random.Range(0, 12);
                 var at = crate.Position;
                 var turned = crate.Rotation;
-                if (a is 3 or 4 or 5) Spawn(potion1, at, turned);
-                else if (a == 2) Spawn(ruby1, at, turned);
-                else Spawn(coin1, at, turned);
+                if (a is 3 or 4 or 5) loot = Spawn(potion1, at, turned);
+                else if (a == 2) loot = Spawn(ruby1, at, turned);
+                else loot = Spawn(coin1, at, turned);
             }
             crate.SetActive(false);
+            Events.Raise(GameEvents.CrateBroken, crate);
+            if (loot != null) Events.Raise(GameEvents.LootDropped, loot);
             StartSequence(shortWait());
         }
     }

@@ -29,7 +29,11 @@ public sealed class PlayerCombatController : Behaviour
     public Template fireFX = null!, shellFX = null!, magFX = null!;
     public SceneObject reloadButton = null!;
 
-    public override void Start() => reloaded = true;
+    public override void Start()
+    {
+        reloaded = true;
+        Events.Raise(GameEvents.WeaponReady, Object, ammo);
+    }
 
     public override void Tick()
     {
@@ -45,6 +49,7 @@ public sealed class PlayerCombatController : Behaviour
         // earlier ones are still waiting.
         if (ammo < 1)
         {
+            if (reloaded) Events.Raise(GameEvents.ReloadStarted, Object);
             reloaded = false;
             StartSequence(Reload());
         }
@@ -65,6 +70,7 @@ public sealed class PlayerCombatController : Behaviour
         flash.RemoveAfter(5);
         shell.RemoveAfter(5);
         shot.RemoveAfter(5);
+        Events.Raise(GameEvents.ShotFired, shot, ammo);
 
         if (ammo < 1)
         {
@@ -80,5 +86,6 @@ public sealed class PlayerCombatController : Behaviour
         reloaded = true;
         ammo = 30;
         reloadButton.SetActive(true);
+        Events.Raise(GameEvents.WeaponReady, Object, ammo);
     }
 }

@@ -33,6 +33,7 @@ public sealed class PlayerController : Behaviour
             PlayerCombatController.fireRate = who.FireRate;
         }
         health = 3;
+        Events.Raise(GameEvents.HeartsChanged, Object, health);
     }
 
     public override void Tick()
@@ -95,24 +96,29 @@ public sealed class PlayerController : Behaviour
             health++;
             AudioController.play9 = true;
             other.Object.SetActive(false);
+            Events.Raise(GameEvents.HeartsChanged, Object, health);
+            Events.Raise(GameEvents.PickupTaken, other.Object);
         }
         if (tag == "oneUp")
         {
             SaveLoadController.lifeNum++;
             AudioController.play10 = true;
             other.Object.SetActive(false);
+            Events.Raise(GameEvents.PickupTaken, other.Object);
         }
         if (tag == "coin1")
         {
             CoinController.addScore250 = true;
             AudioController.play6 = true;
             other.Object.SetActive(false);
+            Events.Raise(GameEvents.PickupTaken, other.Object);
         }
         if (tag == "ruby1")
         {
             CoinController.addScore1000 = true;
             AudioController.play10 = true;
             other.Object.SetActive(false);
+            Events.Raise(GameEvents.PickupTaken, other.Object);
         }
     }
 
@@ -123,12 +129,15 @@ public sealed class PlayerController : Behaviour
         if (oneHit) health = 0;
         else health--;
         AudioController.play3 = true;
+        Events.Raise(GameEvents.HeroHurt, Object, health);
+        Events.Raise(GameEvents.HeartsChanged, Object, health);
         if (health == 0)
         {
             health = -1;
             SaveLoadController.lifeNum--;
             GameController.playerDead = true;
             Object.SetActive(false);
+            Events.Raise(GameEvents.HeroDied, Object);
         }
     }
 }

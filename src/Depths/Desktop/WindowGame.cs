@@ -74,6 +74,7 @@ public sealed class WindowGame : IDisposable
         }
         Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: replay != null, replay);
         ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
+        effects.Listen(Session.World);
         Drawing = new ShellDrawing(Shell, renderer);
         drawOver = Drawing.Draw;
     }
@@ -116,6 +117,8 @@ public sealed class WindowGame : IDisposable
         if (!holding) Shell.Frame(frame, dt * effects.TimeScale, camera);
         HouseAdOverlay.Sync(Shell, ads);
         while (links.TryTakeFailure(out var failed)) Shell.LinkFailed(failed.Url, failed.Reason);
+        // What the steps raised reaches the effects and sounds now, never inside a step.
+        Session.World.Events.Deliver();
         // The view moves once the steps are done; the effects, the picture and the next frame's
         // input all see this one. A game the shell stops holds its picture still, shake and all.
         camera.Update(Session.World);

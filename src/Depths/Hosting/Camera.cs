@@ -72,6 +72,9 @@ public sealed class Camera
         return Math.Clamp(c, min + view / 2, max - view / 2);
     }
 
+    /// A world position in world pixels.
+    public static Vector2 PixelsOf(Vector3 p) => new(p.X * Ppu, -p.Y * Ppu);
+
     /// A world position on the screen, in virtual pixels.
     public Vector2 WorldToScreen(Vector3 p) => WorldToScreen(new Vector2(p.X, p.Y));
 

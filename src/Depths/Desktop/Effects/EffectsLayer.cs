@@ -1,12 +1,15 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Game;
 using Depths.Game.Content.Art;
+using Depths.Hosting;
 
 namespace Depths.Desktop.Effects;
 
-/// How the game feels in the window: every event the game shows gets its flash, burst, pop
-/// or word, the HUD gets its gauges and the victory scene its panel. It reads the world and
-/// never writes to it, so the game plays the same with the effects on or off; the one thing
+/// How the game feels in the window: every event the game raises gets its flash, burst, pop
+/// or word, the HUD gets its gauges and the victory scene its panel. It listens to the world's
+/// events (the host delivers them after its steps) and reads no behaviour's state, and it never
+/// writes to the world, so the game plays the same with the effects on or off; the one thing
 /// it hands back is a beat of slow motion, which the host applies to its own stepping.
 public sealed class EffectsLayer
 {
@@ -23,16 +26,32 @@ public sealed class EffectsLayer
     // nothing bursts before the menu, which waits for the loading.
     readonly Task<ArtColours> colours = Task.Run(() => new ArtColours(ArtBook.All));
 
+    // What was heard since the last update, and what that update reacted to.
+    List<Happening> heard = new(64), reacted = new(64);
+    readonly Action<Happening> listener;
+    World? world;
+    // The scene's hero and exit, looked up as each scene starts.
+    SceneObject? hero, exit;
+
     public EffectsLayer(Func<bool> reducedFlashing)
     {
         this.reducedFlashing = reducedFlashing;
         Victory = new VictoryScreen(Tally);
+        listener = h =>
+        {
+            if (heard.Count < WorldEvents.MostPending) heard.Add(h);
+        };
     }
 
     /// Off: nothing is watched or drawn and the game runs at the host's own pace.
     public bool Enabled { get; set; } = true;
 
-    public EventWatch Watch { get; } = new();
+    /// What the last update reacted to, in the order it happened.
+    public IReadOnlyList<Happening> Heard => reacted;
+
+    /// The hero and the exit while they are in play.
+    public SceneObject? Hero => hero is { IsRemoved: false, ActiveInHierarchy: true } ? hero : null;
+    public SceneObject? ExitStairs => exit is { IsRemoved: false, ActiveInHierarchy: true } ? exit : null;
     public Particles Particles { get; } = new();
     public Flashes Flashes { get; } = new();
     public FloatingTexts Words { get; } = new();
@@ -45,17 +64,42 @@ public sealed class EffectsLayer
     /// The share of real time the host should step the game at this frame.
     public double TimeScale => Enabled ? Slow.TimeScale : 1;
 
-    /// Once per drawn frame, after the game's steps.
+    /// Listens to a world's events from now on; Update does it for the world it is given.
+    public void Listen(World w)
+    {
+        if (w == world) return;
+        world?.Events.Unsubscribe(listener);
+        world = w;
+        w.Events.Subscribe(listener);
+        FindCast(w);
+    }
+
+    void FindCast(World w)
+    {
+        hero = w.Scenes.FindWithTag("Player");
+        exit = w.Scenes.FindWithTag("win1");
+    }
+
+    /// Once per drawn frame, after the game's steps and the delivery of their events.
     public void Update(World world, float realDt, Vector2 viewOrigin)
     {
-        if (!Enabled) return;
-        Watch.Look(world);
-        // By index: a foreach over the interface would allocate its enumerator every frame.
-        var events = Watch.Events;
-        for (var i = 0; i < events.Count; i++) React(events[i]);
-        Tally.Update(world, Watch.Events);
-        Gauge.Update(world, Watch.Hero);
-        Exit.Update(world, Watch.Hero, Watch.Exit, viewOrigin);
+        Listen(world);
+        (reacted, heard) = (heard, reacted);
+        heard.Clear();
+        if (!Enabled)
+        {
+            reacted.Clear();
+            return;
+        }
+        for (var i = 0; i < reacted.Count; i++)
+        {
+            if (reacted[i].Kind == GameEvents.SceneStarted) FindCast(world);
+            React(reacted[i]);
+        }
+        var h = Hero;
+        Tally.Update(world, reacted);
+        Gauge.Update(world, h, reacted);
+        Exit.Update(world, h, ExitStairs, viewOrigin);
         Victory.Update(world);
         var dt = realDt * (float)Slow.TimeScale;
         Particles.Update(dt);
@@ -64,63 +108,78 @@ public sealed class EffectsLayer
         Slow.Update(realDt);
     }
 
-    void React(GameEvent e)
+    void React(in Happening e)
     {
         var soft = reducedFlashing();
-        switch (e.Kind)
+        var at = Camera.PixelsOf(e.At);
+        var kind = e.Kind;
+        if (kind == GameEvents.HeroHurt)
         {
-            case FeelEvent.HeroHit:
-                Flashes.Flash(e.Object, Palette.Red3, soft ? 0.12f : 0.2f);
-                Particles.Burst(e.At, 6, 70, 0.3f, 2, Hurt);
-                break;
-            case FeelEvent.HeroDied:
-                Particles.Burst(e.At, 30, 95, 0.8f, 3, colours.Result.Of(e.Art), gravity: 60);
-                Particles.Burst(e.At, 10, 140, 0.35f, 2, Sparks);
-                break;
-            case FeelEvent.MonsterHit:
-                Flashes.Flash(e.Object, Palette.White);
-                Particles.Burst(e.At, 4, 60, 0.2f, 2, Sparks);
-                break;
-            case FeelEvent.MonsterDied:
-                Particles.Burst(e.At, 22, 85, 0.6f, 3, colours.Result.Of(e.Art), gravity: 40);
-                Particles.Burst(e.At, 8, 120, 0.25f, 2, Sparks);
-                break;
-            case FeelEvent.CrateBroken:
-                Particles.Burst(e.At, 20, 85, 0.7f, 4, Splinters, gravity: 280, drag: 1.5f);
-                Particles.Burst(e.At, 8, 30, 0.5f, 2, Dust);
-                break;
-            case FeelEvent.LootAppeared:
-                Flashes.Pop(e.Object);
-                break;
-            case FeelEvent.PickupTaken:
-                Picked(e);
-                break;
-            case FeelEvent.DeathPanel:
-            case FeelEvent.WinPanel:
-                Slow.Start();
-                break;
+            Flashes.Flash(e.Object!, Palette.Red3, soft ? 0.12f : 0.2f);
+            Particles.Burst(at, 6, 70, 0.3f, 2, Hurt);
         }
+        else if (kind == GameEvents.HeroDied)
+        {
+            Particles.Burst(at, 30, 95, 0.8f, 3, colours.Result.Of(ArtOf(e.Object!)), gravity: 60);
+            Particles.Burst(at, 10, 140, 0.35f, 2, Sparks);
+        }
+        else if (kind == GameEvents.MonsterHit)
+        {
+            Flashes.Flash(e.Object!, Palette.White);
+            Particles.Burst(at, 4, 60, 0.2f, 2, Sparks);
+        }
+        else if (kind == GameEvents.MonsterFell)
+        {
+            Particles.Burst(at, 22, 85, 0.6f, 3, colours.Result.Of(ArtOf(e.Object!)), gravity: 40);
+            Particles.Burst(at, 8, 120, 0.25f, 2, Sparks);
+        }
+        else if (kind == GameEvents.CrateBroken)
+        {
+            Particles.Burst(at, 20, 85, 0.7f, 4, Splinters, gravity: 280, drag: 1.5f);
+            Particles.Burst(at, 8, 30, 0.5f, 2, Dust);
+        }
+        else if (kind == GameEvents.LootDropped) Flashes.Pop(e.Object!);
+        else if (kind == GameEvents.PickupTaken) Picked(e.Tag, at);
+        else if (kind == GameEvents.DeathPanel || kind == GameEvents.GameOverPanel || kind == GameEvents.WinPanel) Slow.Start();
     }
 
-    void Picked(GameEvent e)
+    /// The picture a character showed as it fell: the first sprite under it whose own flags are
+    /// on (the character itself is off by then).
+    static string ArtOf(SceneObject o)
     {
-        switch (e.Tag)
+        var s = ShownSprite(o, top: true);
+        return s == null ? "" : s.Frames is { Length: > 0 } f ? f[0] : s.Art;
+    }
+
+    static Sprite? ShownSprite(SceneObject o, bool top)
+    {
+        if (!top && !o.ActiveSelf) return null;
+        if (o.Get<Sprite>() is { } own) return own;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (ShownSprite(children[i], top: false) is { } s) return s;
+        return null;
+    }
+
+    void Picked(string tag, Vector2 at)
+    {
+        switch (tag)
         {
             case "coin1":
-                Particles.Burst(e.At, 10, 55, 0.35f, 2, Gold);
-                Words.Show("+250", e.At, Palette.Yellow);
+                Particles.Burst(at, 10, 55, 0.35f, 2, Gold);
+                Words.Show("+250", at, Palette.Yellow);
                 break;
             case "ruby1":
-                Particles.Burst(e.At, 12, 60, 0.4f, 2, RubyBits);
-                Words.Show("+1000", e.At, Palette.Red3);
+                Particles.Burst(at, 12, 60, 0.4f, 2, RubyBits);
+                Words.Show("+1000", at, Palette.Red3);
                 break;
             case "potionHealth":
-                Particles.Burst(e.At, 10, 45, 0.4f, 2, Hurt);
-                Words.Show("+1 heart", e.At, Palette.Red3);
+                Particles.Burst(at, 10, 45, 0.4f, 2, Hurt);
+                Words.Show("+1 heart", at, Palette.Red3);
                 break;
             case "oneUp":
-                Particles.Burst(e.At, 12, 55, 0.45f, 2, Life);
-                Words.Show("+1 life", e.At, Palette.Green4);
+                Particles.Burst(at, 12, 55, 0.45f, 2, Life);
+                Words.Show("+1 life", at, Palette.Green4);
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Hosting;
 using Depths.Game.Content.Art;
 using Raylib_cs;
 
@@ -34,7 +35,7 @@ public sealed class ExitPointer
         ArrowShown = false;
         if (hero == null || exit == null || now - heroSince < ArrowAfter) return;
 
-        var target = EventWatch.PixelsOf(exit.Position) - viewOrigin;
+        var target = Camera.PixelsOf(exit.Position) - viewOrigin;
         var inside = target.X >= 0 && target.Y >= 0 && target.X <= Viewport.Width && target.Y <= Viewport.Height;
         if (inside) return;
         var centre = new Vector2(Viewport.Width / 2f, Viewport.Height / 2f);
@@ -53,7 +54,7 @@ public sealed class ExitPointer
     public void DrawGlow(Vector2 viewOrigin, double realTime, bool reducedFlashing)
     {
         if (exit == null) return;
-        var at = EventWatch.PixelsOf(exit.Position) - viewOrigin;
+        var at = Camera.PixelsOf(exit.Position) - viewOrigin;
         var pulse = reducedFlashing ? 0.7f : 0.55f + 0.45f * MathF.Sin((float)(realTime * Math.Tau * 0.8));
         Gfx.BeginBlendMode(BlendMode.Additive);
         Gfx.CircleGradient((int)MathF.Round(at.X), (int)MathF.Round(at.Y), 14 + 6 * pulse,

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Depths.Engine;
+using Depths.Hosting;
 using Depths.Game.Content.Art;
+using Depths.Game;
 using Depths.Game.Player;
 using Raylib_cs;
 
@@ -16,9 +18,9 @@ public sealed class HeroGauge
     public const int X = 9, Y = 48;
     static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    PlayerCombatController? weapon;
     SceneObject? hero;
-    bool wasReady = true;
+    bool armed, reloading;
+    int hearts = 3;
     double reloadStart;
     double now;
 
@@ -28,24 +30,42 @@ public sealed class HeroGauge
     public float? Reload { get; private set; }
     public bool LastHeart { get; private set; }
 
-    public void Update(World world, SceneObject? h)
+    /// `events`: what the game said since the last update (shots, reloads, hearts).
+    public void Update(World world, SceneObject? h, IReadOnlyList<Happening> events)
     {
         now = world.Clock.ElapsedPrecise;
         if (h != hero)
         {
+            // A hero comes into a level with full hearts and a full magazine.
             hero = h;
-            weapon = h?.GetInChildren<PlayerCombatController>();
-            wasReady = true;
+            armed = h?.GetInChildren<PlayerCombatController>() != null;
+            reloading = false;
+            hearts = 3;
+            Shots = Magazine;
         }
-        Visible = hero != null && weapon != null;
-        LastHeart = hero != null && PlayerController.health == 1;
-        if (!Visible) return;
-        Shots = Math.Clamp((int)weapon!.ammo, 0, Numbers.Length - 1);
-        var ready = weapon.reloadButton == null || weapon.reloadButton.ActiveSelf;
-        if (wasReady && !ready) reloadStart = now;
-        wasReady = ready;
-        Reload = ready ? null : (float)Math.Clamp((now - reloadStart) / ReloadSeconds, 0, 1);
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == GameEvents.ShotFired) Shots = Count(e.Value);
+            else if (e.Kind == GameEvents.WeaponReady)
+            {
+                Shots = Count(e.Value);
+                reloading = false;
+            }
+            // A reload asked for again while one runs is the same wait.
+            else if (e.Kind == GameEvents.ReloadStarted && !reloading)
+            {
+                reloading = true;
+                reloadStart = e.Time;
+            }
+            else if (e.Kind == GameEvents.HeartsChanged) hearts = (int)e.Value;
+        }
+        Visible = hero != null && armed;
+        LastHeart = hero != null && hearts == 1;
+        Reload = reloading ? (float)Math.Clamp((now - reloadStart) / ReloadSeconds, 0, 1) : null;
     }
+
+    static int Count(float shots) => Math.Clamp((int)shots, 0, Numbers.Length - 1);
 
     public void DrawHud(PixelText text, TextureBank bank)
     {
@@ -72,7 +92,7 @@ public sealed class HeroGauge
     public void DrawByHero(Vector2 viewOrigin)
     {
         if (!Visible || Reload == null || hero == null) return;
-        var at = EventWatch.PixelsOf(hero.Position) - viewOrigin;
+        var at = Camera.PixelsOf(hero.Position) - viewOrigin;
         var x = (int)MathF.Round(at.X - 8);
         var y = (int)MathF.Round(at.Y + 10);
         Gfx.Rectangle(x - 1, y - 1, 18, 4, Renderer.ToColor(Palette.Ink));

@@ -1,4 +1,5 @@
 using Depths.Engine;
+using Depths.Game;
 using Depths.Game.Economy;
 using Depths.Game.State;
 
@@ -19,7 +20,7 @@ public sealed class RunTally
     /// The count in memory can sit at -1 for a moment after the last life; none is none.
     public int LivesLeft => Math.Max(0, SaveLoadController.lifeNum);
 
-    public void Update(World world, IReadOnlyList<GameEvent> events)
+    public void Update(World world, IReadOnlyList<Happening> events)
     {
         var scene = world.Scenes.ActiveName;
         var now = world.Clock.ElapsedPrecise;
@@ -35,9 +36,9 @@ public sealed class RunTally
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Kind == FeelEvent.MonsterDied) MonstersBeaten++;
-            if (e.Kind == FeelEvent.HeroDied) Deaths++;
-            if (e.Kind == FeelEvent.DeathPanel && SaveLoadController.lifeNum < 0) ended = true;
+            if (e.Kind == GameEvents.MonsterFell) MonstersBeaten++;
+            if (e.Kind == GameEvents.HeroDied) Deaths++;
+            if (e.Kind == GameEvents.GameOverPanel) ended = true;
         }
         if (scene == "winDepth") ended = true;
     }

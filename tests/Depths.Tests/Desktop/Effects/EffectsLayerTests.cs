@@ -1,6 +1,7 @@
 using System.Numerics;
 using Depths.Desktop.Effects;
 using Depths.Engine;
+using Depths.Game;
 using Depths.Game.Content;
 using Depths.Game.Enemies;
 using Depths.Game.Player;
@@ -18,47 +19,58 @@ public class EffectsLayerTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// Runs the world, hands out what it raised, and lets the effects react, as a drawn frame does.
     void Look(TestWorld w, int frames = 1)
     {
         w.Frames(frames);
+        w.World.Events.Deliver();
         fx.Update(w.World, Dt, Vector2.Zero);
     }
 
-    bool Saw(FeelEvent kind, SceneObject? o = null) => fx.Watch.Events.Any(e => e.Kind == kind && (o == null || e.Object == o));
+    TestWorld Listened(Action<World> build)
+    {
+        var w = new TestWorld(build);
+        fx.Listen(w.World);
+        return w;
+    }
+
+    bool Saw(EventKind kind, SceneObject? o = null) => fx.Heard.Any(e => e.Kind == kind && (o == null || e.Object == o));
+
+    static Collider Thing(World world, string tag, Vector3 at = default)
+    {
+        var o = world.Create(tag);
+        o.Tag = tag;
+        o.Position = at;
+        return o.Add(Collider.Circle(0.3f, CollisionLayer.Trigger));
+    }
 
     [Fact]
     public void A_hit_monster_flashes_and_a_fallen_one_bursts_but_one_cleared_from_the_start_does_not()
     {
-        SceneObject m = null!, cleared = null!, boss = null!;
+        SceneObject m = null!, cleared = null!;
         EnemyHit hit = null!;
-        Depths.Game.Bosses.Boss1Health bossHealth = null!;
-        var w = new TestWorld(world =>
+        Collider shot = null!;
+        var w = Listened(world =>
         {
             m = world.Create("chaser");
             m.Tag = "enemy1";
-            hit = m.Add(new EnemyHit { health = 2, enemy = m });
+            hit = m.Add(new EnemyHit { health = 2, enemy = m, idle = world.Create("idle", m), run = world.Create("run", m) });
             cleared = world.Create("cleared");
             cleared.Tag = "enemy1";
             cleared.Add(new EnemyHit { health = 2, enemy = cleared });
-            boss = world.Create("boss");
-            boss.Tag = "enemy1";
-            bossHealth = boss.Add(new Depths.Game.Bosses.Boss1Health { health = 25, boss1 = boss });
+            shot = Thing(world, "bullet");
         });
         Look(w);
-        bossHealth.health = 24;
-        Look(w);
-        Assert.True(Saw(FeelEvent.MonsterHit, boss));
-
-        hit.health = 1;
-        Look(w);
-        Assert.True(Saw(FeelEvent.MonsterHit, m));
+        hit.TriggerEnter(shot);
+        Look(w, frames: 0);
+        Assert.True(Saw(GameEvents.MonsterHit, m));
         Assert.True(fx.FlashOf(m, out _) > 0);
 
-        hit.health = 0; // falls in its next tick
+        hit.TriggerEnter(shot); // falls in its next tick
         cleared.SetActive(false);
         Look(w);
-        Assert.True(Saw(FeelEvent.MonsterDied, m));
-        Assert.False(Saw(FeelEvent.MonsterDied, cleared));
+        Assert.True(Saw(GameEvents.MonsterFell, m));
+        Assert.False(Saw(GameEvents.MonsterFell, cleared));
         Assert.True(fx.Particles.Alive > 0);
         Assert.Equal(1, fx.Tally.MonstersBeaten);
 
@@ -70,23 +82,26 @@ public class EffectsLayerTests : IDisposable
     [Fact]
     public void A_broken_crate_splinters_and_its_loot_pops_in_after_it()
     {
-        SceneObject crate = null!, coin = null!;
-        var w = new TestWorld(world =>
+        var crates = new List<Collider>();
+        var w = Listened(world =>
         {
-            crate = world.Create("crate");
-            crate.Tag = "crate1";
-            crate.Position = new Vector3(3, 4, 0);
+            for (var i = 0; i < 12; i++) crates.Add(Thing(world, "crate1", new Vector3(3 * i, 4, 0)));
         });
         Look(w);
-        crate.SetActive(false);
-        coin = w.World.Create("coin");
-        coin.Tag = "coin1";
-        coin.Position = crate.Position;
-        Look(w);
+        foreach (var crate in crates)
+        {
+            var shot = w.World.Spawn(Depths.Game.Content.Prefabs.ShotTemplates.Hero, crate.Object.Position - new Vector3(0.5f, 0, 0), Quaternion.Identity);
+            shot.Get<BulletBehavior>()!.TriggerEnter(crate);
+        }
+        Look(w, frames: 0);
 
-        Assert.True(Saw(FeelEvent.CrateBroken, crate));
-        Assert.True(Saw(FeelEvent.LootAppeared, coin));
+        Assert.Equal(12, fx.Heard.Count(e => e.Kind == GameEvents.CrateBroken));
+        var loot = fx.Heard.Where(e => e.Kind == GameEvents.LootDropped).Select(e => e.Object!).ToList();
+        Assert.NotEmpty(loot);
+        // The loot is the copy the crate left, where it stood, not whatever lies nearby.
+        Assert.All(loot, l => Assert.Contains(crates, c => c.Object.Position == l.Position && !c.Object.ActiveSelf));
         Assert.True(fx.Particles.Alive >= 16);
+        var coin = loot[0];
         Assert.Equal(0, fx.ScaleOf(coin)); // hidden while the crate flies apart
         for (var i = 0; i < 12; i++) fx.Update(w.World, Dt, Vector2.Zero);
         Assert.InRange(fx.ScaleOf(coin), 0.1f, 1.25f);
@@ -101,22 +116,28 @@ public class EffectsLayerTests : IDisposable
     [InlineData("oneUp", "+1 life")]
     public void A_pickup_taken_pops_with_its_word(string tag, string word)
     {
-        SceneObject pickup = null!, lying = null!;
-        var w = new TestWorld(world =>
+        PlayerController hero = null!;
+        Collider pickup = null!;
+        var w = Listened(world =>
         {
-            pickup = world.Create("pickup");
-            pickup.Tag = tag;
-            lying = world.Create("level loot");
-            lying.Tag = tag;
+            hero = world.Create("hero").Add(new PlayerController());
+            hero.Object.Tag = "Player";
+            pickup = Thing(world, tag);
         });
-        Look(w);
-        // A pickup that was in the level from the start does not pop: only crate loot does.
-        Assert.False(Saw(FeelEvent.LootAppeared));
-        pickup.SetActive(false);
-        Look(w);
-        Assert.True(Saw(FeelEvent.PickupTaken, pickup));
+        PlayerController.health = 2;
+        hero.TriggerEnter(pickup);
+        Look(w, frames: 0);
+        Assert.True(Saw(GameEvents.PickupTaken, pickup.Object));
         Assert.Equal(1, fx.Words.Count(word));
         Assert.True(fx.Particles.Alive > 0);
+    }
+
+    /// One step of a session, then what a drawn frame does after it.
+    void Frame(GameSession s, bool stepped = false)
+    {
+        if (!stepped) s.Step();
+        s.World.Events.Deliver();
+        fx.Update(s.World, Dt, Vector2.Zero);
     }
 
     [Fact]
@@ -132,6 +153,8 @@ public class EffectsLayerTests : IDisposable
             Depths.Game.Content.Prefabs.BossPrefabs.Boss(boss, 3, 25);
         });
         var soft = new EffectsLayer(() => true);
+        fx.Listen(w.World);
+        soft.Listen(w.World);
         w.Frames(1);
         fx.Update(w.World, Dt, Vector2.Zero);
         soft.Update(w.World, Dt, Vector2.Zero);
@@ -146,6 +169,7 @@ public class EffectsLayerTests : IDisposable
         shot.Add(Collider.Circle(0.15f, CollisionLayer.Projectile));
         w.World.FinishBuild();
         w.Frames(1);
+        w.World.Events.Deliver();
         fx.Update(w.World, Dt, Vector2.Zero);
         soft.Update(w.World, Dt, Vector2.Zero);
 
@@ -160,46 +184,77 @@ public class EffectsLayerTests : IDisposable
     [Fact]
     public void The_hero_flashes_red_when_hit_and_the_last_heart_lights_the_edges()
     {
-        SceneObject hero = null!;
-        var w = new TestWorld(world =>
+        PlayerController pc = null!;
+        Collider monster = null!;
+        var w = Listened(world =>
         {
-            hero = world.Create("hero");
-            hero.Tag = "Player";
+            pc = world.Create("hero").Add(new PlayerController());
+            pc.Object.Tag = "Player";
+            monster = Thing(world, "enemy1");
         });
+        var hero = pc.Object;
         PlayerController.health = 3;
-        Look(w);
-        PlayerController.health = 2;
-        Look(w);
-        Assert.True(Saw(FeelEvent.HeroHit, hero));
+        Look(w, frames: 0);
+        pc.TriggerEnter(monster);
+        Look(w, frames: 0);
+        Assert.True(Saw(GameEvents.HeroHurt, hero));
         Assert.True(fx.FlashOf(hero, out var colour) > 0);
         Assert.Equal(Depths.Game.Content.Art.Palette.White, colour);
         for (var i = 0; i < 5; i++) fx.Update(w.World, Dt, Vector2.Zero);
         Assert.True(fx.FlashOf(hero, out colour) > 0);
         Assert.Equal(Depths.Game.Content.Art.Palette.Red3, colour);
         Assert.False(fx.Gauge.LastHeart);
-        PlayerController.health = 1;
-        Look(w);
+        pc.TriggerEnter(monster);
+        Look(w, frames: 0);
         Assert.True(fx.Gauge.LastHeart);
 
         // The killing hit: the hero bursts and the run counts a death.
-        PlayerController.health = -1;
-        hero.SetActive(false);
-        Look(w);
-        Assert.True(Saw(FeelEvent.HeroDied, hero));
+        pc.TriggerEnter(monster);
+        Look(w, frames: 0);
+        Assert.True(Saw(GameEvents.HeroDied, hero));
         Assert.Equal(1, fx.Tally.Deaths);
         Assert.False(fx.Gauge.LastHeart);
-        hero.SetActive(true);
-        PlayerController.health = 1;
-        w.Frames(1);
 
         // With reduced flashing the same hit lights the hero far less.
+        hero.SetActive(true);
+        PlayerController.health = 1;
         var soft = new EffectsLayer(() => true);
-        soft.Update(w.World, Dt, Vector2.Zero);
-        PlayerController.health = 0;
-        w.Frames(1);
+        soft.Listen(w.World);
+        pc.TriggerEnter(monster);
+        w.World.Events.Deliver();
         soft.Update(w.World, Dt, Vector2.Zero);
         fx.Update(w.World, Dt, Vector2.Zero);
         Assert.InRange(soft.FlashOf(hero, out _), 0.01f, fx.FlashOf(hero, out _) * 0.5f);
+    }
+
+    [Fact]
+    public void The_gauge_counts_the_shots_down_shows_the_reload_and_fills_again()
+    {
+        using var s = new GameSession(new HostOptions { Headless = true, Scene = "depth1", DataDir = Path.Combine(dir, "gauge"), Invincible = true }, new Services());
+        fx.Listen(s.World);
+        for (var i = 0; i < 30; i++) Frame(s);
+        Assert.True(fx.Gauge.Visible);
+        Assert.Equal(30, fx.Gauge.Shots);
+
+        s.SetStick("right", 1, 0);
+        var seen = new List<int>();
+        float? reload = null;
+        for (var i = 0; i < 60 * 12 && reload == null; i++)
+        {
+            Frame(s);
+            seen.Add(fx.Gauge.Shots);
+            reload = fx.Gauge.Reload;
+        }
+        // Down one shot at a time to an empty magazine, then the reload bar.
+        Assert.Equal(Enumerable.Range(0, 30).Reverse(), seen.Distinct());
+        Assert.NotNull(reload);
+        s.SetStick("right", 0, 0);
+        var half = s.World.Clock.ElapsedPrecise + HeroGauge.ReloadSeconds / 2;
+        while (s.World.Clock.ElapsedPrecise < half) Frame(s);
+        Assert.InRange(fx.Gauge.Reload!.Value, 0.3f, 0.7f);
+        for (var i = 0; i < 60; i++) Frame(s);
+        Assert.Null(fx.Gauge.Reload);
+        Assert.Equal(30, fx.Gauge.Shots);
     }
 
     [Fact]
@@ -225,14 +280,14 @@ public class EffectsLayerTests : IDisposable
     public void The_death_and_win_panels_come_with_a_beat_of_slow_motion(string panel)
     {
         using var s = new GameSession(new HostOptions { Headless = true, Scene = "depth1", DataDir = Path.Combine(dir, panel) }, new Services());
-        for (var i = 0; i < 30; i++) { s.Step(); fx.Update(s.World, Dt, Vector2.Zero); }
+        fx.Listen(s.World);
+        for (var i = 0; i < 30; i++) Frame(s);
         Assert.Equal(1, fx.TimeScale);
         if (panel == "death") Depths.Game.Flow.GameController.playerDead = true;
         else Depths.Game.Flow.GameController.playerWon = true;
         s.Step();
-        s.Step();
-        fx.Update(s.World, Dt, Vector2.Zero);
-        Assert.True(Saw(panel == "death" ? FeelEvent.DeathPanel : FeelEvent.WinPanel));
+        Frame(s);
+        Assert.True(Saw(panel == "death" ? GameEvents.DeathPanel : GameEvents.WinPanel));
         Assert.Equal(SlowMotion.Slowest, fx.TimeScale, 2);
         // The game's clock went on in whole steps all the same.
         Assert.Equal(32, s.World.Clock.Frame);
@@ -244,7 +299,7 @@ public class EffectsLayerTests : IDisposable
         Depths.Game.Economy.CoinController.score = 0;
         using var s = new GameSession(new HostOptions { Headless = true, Scene = "winDepth", DataDir = Path.Combine(dir, "win") }, new Services());
         Depths.Game.Economy.CoinController.score = 12345;
-        while (s.World.Clock.ElapsedPrecise < 2) { s.Step(); fx.Update(s.World, Dt, Vector2.Zero); }
+        while (s.World.Clock.ElapsedPrecise < 2) Frame(s);
         Assert.True(fx.Victory.Showing);
         Assert.Equal("12345", fx.Victory.Values[1]);
         SceneObject Named(string name) => s.World.Objects.First(o => o.Name == name && !o.IsRemoved);
@@ -266,7 +321,7 @@ public class EffectsLayerTests : IDisposable
             player.Drive(s);
             s.Step();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            fx.Update(s.World, Dt, Vector2.Zero);
+            Frame(s, stepped: true);
             if (s.World.Clock.ElapsedPrecise > 5) during += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.True(fx.Tally.MonstersBeaten > 0);
@@ -294,7 +349,9 @@ public class EffectsLayerTests : IDisposable
                 while (!s.Finished)
                 {
                     s.Step();
-                    effects?.Update(s.World, Dt, Vector2.Zero);
+                    if (effects == null) continue;
+                    s.World.Events.Deliver();
+                    effects.Update(s.World, Dt, Vector2.Zero);
                 }
             return File.ReadAllText(trace);
         }
