@@ -78,6 +78,8 @@ public static class Fuzz
         "-2147483649", "\"\\ud800\"", "\"\\udc00x\"", "\"x\"", "\uFEFF", "\"coins\"", "\"levelCount\"", "\"lifeCount\"",
         "\"paidWiz\"", "\"t\"", "\"press\"", "\"stick\"", "\"app\"", "\"width\"", "\"height\"", "\"area\"", "\"data\"",
         "\"layers\"", "\"objects\"", "\"type\"", "\"value\"", "\"windowWidth\"", "40000", "0.0001", "NaN", "\n", "\\",
+        "\"lifsCount\"", "\"paidElf\"", "-100", "-2147483648", "1e30", "1e39", "\"tilesets\"", "\"firstgid\"", "\"source\"",
+        "\"health\"", "\"x\"", "\"storeLinkScheme\"", "\"adGameId\"", "\"bindings\"", "\"gameSpeed\"", "\"keys\"",
     };
 
     static byte[] Mutate(byte[] seed, Random r)
@@ -148,9 +150,17 @@ public static class Fuzz
     static readonly byte[][] SaveSeeds =
     {
         "{\n  \"coins\": 7777,\n  \"levelCount\": 6,\n  \"lifeCount\": 3,\n  \"paidElf\": false,\n  \"paidWiz\": true\n}"u8.ToArray(),
+        "{\"coins\":\"1234\",\"levelCount\":6,\"lifeCount\":3,\"paidElf\":false,\"paidWiz\":true}"u8.ToArray(),
+        "{\"coins\":7777,\"levelCount\":6,\"lifsCount\":3,\"paidElf\":false,\"paidWiz\":true}"u8.ToArray(),
+        "{\"coins\":7777,\"levelCount\":6,\"lifeCount\":-1,\"paidElf\":false,\"paidWiz\":true}"u8.ToArray(),
         "{\"coins\":0}"u8.ToArray(),
         "{}"u8.ToArray(),
     };
+
+    // The backup every case starts with: a complete save of its own values.
+    const string Backup = "{\"coins\": 5, \"levelCount\": 2, \"lifeCount\": 4, \"paidElf\": true, \"paidWiz\": false}";
+
+    static int saveCase;
 
     static Outcome Save(string dir, byte[] bytes)
     {
@@ -158,18 +168,35 @@ public static class Fuzz
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "save.json");
-        File.WriteAllBytes(file, bytes);
-        File.WriteAllText(file + ".bak", "{\"coins\": 5}");
+        // Every third case through a link to a file in another folder: the same must hold there.
+        var linked = saveCase++ % 3 == 2;
+        var real = file;
+        if (linked)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "elsewhere"));
+            real = Path.Combine(folder, "elsewhere", "save.json");
+            File.CreateSymbolicLink(file, real);
+        }
+        File.WriteAllBytes(real, bytes);
+        File.WriteAllText(real + ".bak", Backup);
         var log = new Lines();
         var store = new SaveStore(file, log);
-        // As the game reads it: each key by its kind.
-        store.TryGetInt("coins", out _);
-        store.TryGetBool("paidWiz", out _);
-        store.TryGetBool("paidElf", out _);
-        store.TryGetInt("levelCount", out _);
-        store.TryGetInt("lifeCount", out _);
+        // As the game reads it: each key by its kind. A key that falls to its default with
+        // nothing said is a silent reset.
+        var found = new[]
+        {
+            store.TryGetInt("coins", out _), store.TryGetBool("paidWiz", out _), store.TryGetBool("paidElf", out _),
+            store.TryGetInt("levelCount", out _), store.TryGetInt("lifeCount", out _),
+        };
+        if (found.Contains(false) && log.Warnings.Count == 0 && store.CannotSave == null)
+            throw new InvalidDataException("a key fell to its default without a word");
+        var repaired = log.Warnings.Count > 0;
         store.SetInt("coins", 1);
         if (store.CannotSave == null && !store.Commit()) throw new InvalidDataException("a save after a bad file failed");
+        // A file that needed repair is never copied over the good backup.
+        if (repaired && (!File.Exists(real + ".bak") || File.ReadAllText(real + ".bak") != Backup))
+            throw new InvalidDataException("the backup was replaced by a save that needed repair");
+        if (linked && new FileInfo(file).LinkTarget == null) throw new InvalidDataException("the linked save is no longer a link");
         if (log.Warnings.Any(w => w.Contains("unreadable"))) return Outcome.Rejected;
         return log.Warnings.Count > 0 ? Outcome.Warned : Outcome.Clean;
     }
@@ -181,7 +208,11 @@ public static class Fuzz
         var s = GameSettings.Load(folder, new Lines());
         s.Save(new Lines());
         var written = File.ReadAllBytes(Path.Combine(folder, GameSettings.FileName));
-        return new[] { written, "{\"windowWidth\": 2147483647, \"windowHeight\": 40000}"u8.ToArray() };
+        return new[]
+        {
+            written, "{\"windowWidth\": 2147483647, \"windowHeight\": 40000}"u8.ToArray(),
+            "{\"storeLinkScheme\": \"market://\", \"adGameId\": \"1\", \"adGameId2\": \"2\", \"adTestMode\": true, \"gameSpeed\": \"80\"}"u8.ToArray(),
+        };
     }
 
     static Outcome Settings(string dir, byte[] bytes)
@@ -192,11 +223,29 @@ public static class Fuzz
         File.WriteAllBytes(Path.Combine(folder, GameSettings.FileName), bytes);
         var log = new Lines();
         var s = GameSettings.Load(folder, log);
+        Depths.Desktop.Ads.AdsConfig.Read(Path.Combine(folder, GameSettings.FileName), log);
         // What the window would be opened with must be a size a window can have.
         var (w, h) = WindowSize.Opening(s.WindowWidth, s.WindowHeight);
         if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new InvalidDataException($"a window of {w} x {h}");
-        if (log.Warnings.Any(x => x.Contains("unreadable"))) return Outcome.Rejected;
+        if (log.Warnings.Any(x => x.Contains("unreadable")))
+        {
+            // Only a file that is not a JSON object may be reset whole; anything else loses per key.
+            if (IsJsonObject(bytes)) throw new InvalidDataException("a JSON object was reset whole: " + log.Warnings[0]);
+            return Outcome.Rejected;
+        }
         return log.Warnings.Count > 0 ? Outcome.Warned : Outcome.Clean;
+    }
+
+    static bool IsJsonObject(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(span.ToArray());
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException) { return false; }
     }
 
     static readonly byte[][] ReplaySeeds =
@@ -227,10 +276,12 @@ public static class Fuzz
             var real = File.ReadAllBytes(GameContent.Scenes.MapPath("depth1"));
             var small = """
                 {"width":3,"height":3,"tilewidth":16,"tileheight":16,"orientation":"orthogonal",
+                 "tilesets":[{"firstgid":1,"name":"dungeon","tilewidth":16,"tileheight":16,"tilecount":4}],
                  "layers":[{"type":"tilelayer","name":"floor","data":[1,1,1,1,1,1,1,1,1]},
                            {"type":"tilelayer","name":"walls","data":[0,0,0,0,0,0,0,0,0]},
                            {"type":"objectgroup","name":"things","objects":[
                              {"id":1,"type":"PlayerStart","x":24,"y":24,"point":true},
+                             {"id":3,"type":"Hero","x":24,"y":24,"point":true},
                              {"id":2,"type":"Chaser","x":8,"y":8,"properties":[{"name":"area","type":"float","value":4},{"name":"health","type":"int","value":2}]}]}]}
                 """u8.ToArray();
             return new[] { real, small, small };

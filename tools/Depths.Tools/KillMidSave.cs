@@ -10,6 +10,11 @@ namespace Depths.Tools;
 /// whether it is older than the last save the run completed.
 public static class KillMidSave
 {
+    /// How the data folder is laid out: as usual; save.json a link to a file in another folder
+    /// (the link must stay a link, the backup is beside the target); or folders in the way of
+    /// both temporary names (saves go on under spare names).
+    public enum Layout { Plain, Linked, Stray }
+
     public sealed record Report(int Kills, int Unreadable, int Older, int LeftoversBefore, int LeftoversAfter,
         int MissingBackup, int KilledBeforeAnySave, int KilledAfterAll, TimeSpan Took)
     {
@@ -21,7 +26,7 @@ public static class KillMidSave
             $"{MissingBackup} without a .bak once one existed ({KilledBeforeAnySave} kills before the run's first save, {KilledAfterAll} after its last)";
     }
 
-    public static Report Run(int kills, int seed, string? folder = null, Action<string>? progress = null)
+    public static Report Run(int kills, int seed, string? folder = null, Action<string>? progress = null, Layout layout = Layout.Plain)
     {
         var clock = Stopwatch.StartNew();
         var random = new Random(seed);
@@ -29,7 +34,21 @@ public static class KillMidSave
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         var save = Path.Combine(data, "save.json");
-        File.WriteAllText(save, "{\"coins\": 2000000000, \"lifeCount\": 0}");
+        var real = save; // where the bytes live
+        if (layout == Layout.Linked)
+        {
+            var elsewhere = Path.Combine(dir, "elsewhere");
+            Directory.CreateDirectory(elsewhere);
+            real = Path.Combine(elsewhere, "real-save.json");
+            File.CreateSymbolicLink(save, real);
+        }
+        if (layout == Layout.Stray)
+        {
+            Directory.CreateDirectory(save + ".tmp");
+            Directory.CreateDirectory(save + ".bak.tmp");
+        }
+        File.WriteAllText(real, "{\"coins\": 2000000000, \"lifeCount\": 0, \"levelCount\": 1, \"paidWiz\": false, \"paidElf\": false}");
+        var realDir = Path.GetDirectoryName(real)!;
         var replay = Path.Combine(dir, "buy-and-pause.jsonl");
         using (var w = new StreamWriter(replay))
         {
@@ -67,10 +86,15 @@ public static class KillMidSave
             if (saves.Count == 41) late++;
             var completed = saves.Count > 0 ? saves[^1] : lastLives;
 
-            leftoversBefore += Directory.GetFiles(data, "*.tmp*").Length > 0 ? 1 : 0;
+            leftoversBefore += Directory.GetFiles(realDir, "*.tmp*").Length > 0 ? 1 : 0;
             var log = new Collecting();
             var store = new SaveStore(save, log); // what the next start finds
-            leftoversAfter += Directory.GetFiles(data, "*.tmp*").Length;
+            leftoversAfter += Directory.GetFiles(realDir, "*.tmp*").Length;
+            if (layout == Layout.Linked && new FileInfo(save).LinkTarget == null)
+            {
+                unreadable++;
+                progress?.Invoke($"kill {k}: save.json is no longer a link");
+            }
             if (!store.TryGetInt("lifeCount", out var lives) || log.Warnings.Any(w => w.Contains("unreadable")))
             {
                 unreadable++;
@@ -81,7 +105,7 @@ public static class KillMidSave
                 older++;
                 progress?.Invoke($"kill {k}: loaded lifeCount {lives}, but the run had completed the save of {completed}");
             }
-            if (lastLives > 1 && !File.Exists(save + ".bak")) missingBackup++;
+            if (lastLives > 1 && !File.Exists(real + ".bak")) missingBackup++;
             lastLives = Math.Max(completed, lives);
             if (k % 50 == 49) progress?.Invoke($"{k + 1} kills");
         }

@@ -8,7 +8,8 @@ switch (command)
 {
     case "kill-mid-save":
     {
-        var report = KillMidSave.Run(kills: Arg(1, 400), seed: Arg(2, 1), progress: Console.WriteLine);
+        var layout = args.Length > 3 ? Enum.Parse<KillMidSave.Layout>(args[3], ignoreCase: true) : KillMidSave.Layout.Plain;
+        var report = KillMidSave.Run(kills: Arg(1, 400), seed: Arg(2, 1), progress: Console.WriteLine, layout: layout);
         Console.WriteLine(report);
         return report.Passed ? 0 : 1;
     }
@@ -43,7 +44,10 @@ switch (command)
     default:
         Console.WriteLine("""
             Depths tools
-              kill-mid-save [KILLS] [SEED]    SIGKILL the game around its saves, then load what is left
+              kill-mid-save [KILLS] [SEED] [plain|linked|stray]
+                                          SIGKILL the game around its saves, then load what is left
+                                          (linked: save.json a link elsewhere; stray: folders named
+                                          save.json.tmp and save.json.bak.tmp in the way)
               fuzz [CASES] [SEED]             mutated save, settings, replay and map files (maps get CASES/5)
               determinism [RUNS] [SECONDS] [SEED] [DEBUG.dll RELEASE.dll]
                                           one random replay through the Debug and Release builds

@@ -7,10 +7,13 @@ namespace Depths.Tests.Tools;
 /// Short runs of the robustness tools; their long runs and figures are in the README.
 public class ToolRunTests
 {
-    [Fact]
-    public void Killing_the_game_around_its_saves_never_loses_or_mangles_a_completed_save()
+    [Theory]
+    [InlineData(KillMidSave.Layout.Plain, 30)]
+    [InlineData(KillMidSave.Layout.Linked, 15)]
+    [InlineData(KillMidSave.Layout.Stray, 15)]
+    public void Killing_the_game_around_its_saves_never_loses_or_mangles_a_completed_save(KillMidSave.Layout layout, int kills)
     {
-        var report = KillMidSave.Run(kills: 30, seed: 11);
+        var report = KillMidSave.Run(kills: kills, seed: 11, layout: layout);
         Assert.True(report.Passed, report.ToString());
     }
 
