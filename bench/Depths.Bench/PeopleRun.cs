@@ -54,8 +54,22 @@ public static class PeopleRun
         new(new HostOptions { Headless = true, Scene = scene, Seed = seed, DataDir = dir }, new Services());
 
     /// Where the hero lost hearts on a level, in map tiles (column, row), over seeds: for shaping a map.
-    public static void Where(int level, HumanLimits limits, int seeds)
+    public static void Where(string what, HumanLimits limits, int seeds)
     {
+        if (what.StartsWith("boss", StringComparison.Ordinal))
+        {
+            var map = TiledMap.Load(Depths.Game.Content.GameContent.Scenes.MapPath(what));
+            var level0 = Bosses.First(b => b.Scene == what).Level;
+            for (var seed = 1; seed <= seeds; seed++)
+            {
+                var log = new DamageLog();
+                PlayBoss(what, limits, level0 * 1000 + seed, log);
+                foreach (var (cause, hearts, at) in log.Losses)
+                    Console.WriteLine($"{seed} {cause} {hearts} at col {(int)at.X} row {map.Height - 1 - (int)at.Y}");
+            }
+            return;
+        }
+        var level = int.Parse(what, CultureInfo.InvariantCulture);
         for (var seed = 1; seed <= seeds; seed++)
             foreach (var (cause, hearts, at) in PlayLevel(level, limits, level * 1000 + seed, out var map).Losses)
                 Console.WriteLine($"{seed} {cause} {hearts} at col {(int)at.X} row {map.Height - 1 - (int)at.Y}");
@@ -92,7 +106,9 @@ public static class PeopleRun
         }
     }
 
-    public static Boss PlayBoss(string scene, HumanLimits limits, int seed)
+    public static Boss PlayBoss(string scene, HumanLimits limits, int seed) => PlayBoss(scene, limits, seed, null);
+
+    static Boss PlayBoss(string scene, HumanLimits limits, int seed, DamageLog? watch)
     {
         var level = Bosses.First(b => b.Scene == scene).Level;
         var dir = Directory.CreateTempSubdirectory("depths-people").FullName;
@@ -101,7 +117,7 @@ public static class PeopleRun
             using var session = Session(scene, seed, dir);
             SaveLoadController.lifeNum = Lives;
             var player = new HumanPlayer(limits, seed);
-            var log = new DamageLog();
+            var log = watch ?? new DamageLog();
             var clock = session.World.Clock;
             var (heartsBefore, tryStarted) = (0, 0.0);
             while (SaveLoadController.levelNum == level && log.Deaths < MostTries)

@@ -80,10 +80,10 @@ if (args.Length > 0 && args[0] == "--people")
     PeopleRun.Print(args);
     return;
 }
-// --people-where LEVEL SKILL SEEDS: where on the map the hero lost hearts.
+// --people-where LEVEL|BOSS SKILL SEEDS: where on the map the hero lost hearts.
 if (args.Length > 3 && args[0] == "--people-where")
 {
-    PeopleRun.Where(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Depths.Testing.People.HumanLimits.Named(args[2]), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+    PeopleRun.Where(args[1], Depths.Testing.People.HumanLimits.Named(args[2]), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
     return;
 }
 // --people-job KIND SKILL WHAT SEED: one of those runs, as a JSON line (the jobs of --people).
