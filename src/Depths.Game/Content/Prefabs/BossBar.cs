@@ -24,6 +24,9 @@ public static class BossBar
         var name = Hud.Label(world, root, "Name", Viewport.Width / 2f, Top - 13, 10, 0xF4E9D0FF, TextAlign.Center);
         name.Text = title;
         root.Add(new BossHealthBar { boss = boss, fill = fill, width = Width });
+        var hint = Hud.Label(world, root, "ReachHint", Viewport.Width / 2f, Top - 26, 10, 0xFFD27AFF, TextAlign.Center);
+        hint.Text = "Out of reach: move closer";
+        root.Add(new ReachHint { boss = boss, label = hint.Object });
         return root;
     }
 

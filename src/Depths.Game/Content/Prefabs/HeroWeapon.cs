@@ -10,6 +10,8 @@ public static class HeroWeapon
     /// Launch impulse of a hero's shot; with mass 1 the shot flies at 11 units a second.
     public const float ShotForce = 11;
     public const float StartAmmo = 30;
+    /// How far ahead of the weapon a shot starts.
+    public const float MuzzleAhead = 0.8f;
 
     /// Adds the weapon under the hero. The shot leaves `spawn` along its negative right, so
     /// `spawn` is turned round to send it the way the stick points.
@@ -24,7 +26,7 @@ public static class HeroWeapon
         look.Add(new WeaponLook { weapon = weapon });
 
         var spawn = world.Create("spawn", weapon);
-        spawn.LocalPosition = new System.Numerics.Vector3(0.8f, 0, 0);
+        spawn.LocalPosition = new System.Numerics.Vector3(MuzzleAhead, 0, 0);
         spawn.SetLocalEulerAngles(0, 0, 180);
 
         var spawn2 = world.Create("spawn2", weapon);

@@ -32,7 +32,8 @@ public static class ShotTemplates
         // A shot flies along its negative right; the picture points right, so it is turned round.
         var look = root.World.Create("look", root);
         look.SetLocalEulerAngles(0, 0, 180);
-        look.Add(new Sprite { Art = art, Order = 15 });
+        var picture = look.Add(new Sprite { Art = art, Order = 15 });
+        look.Add(new Presentation.ShotFade { sprite = picture });
     }
 
     // Thrown things end at walls, as boss bullets do: an axe through a wall cannot be seen
