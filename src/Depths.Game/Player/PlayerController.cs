@@ -15,6 +15,9 @@ public sealed class PlayerController : Behaviour
     public static int health = 3;
     /// Testing aid from the command line: contacts cost no health.
     public static bool invincible;
+    /// An assist the player may turn on: seconds after a hit in which no contact costs health.
+    /// 0, the default, is the rule as written: every contact costs.
+    public static float hitGrace;
 
     public float movementSpeed;
     public VirtualJoystick leftStick = null!;
@@ -122,9 +125,14 @@ public sealed class PlayerController : Behaviour
         }
     }
 
+    // Game time of the last hit that cost health, for the grace after it.
+    double lastHit = double.NegativeInfinity;
+
     void Damage(bool oneHit)
     {
         if (invincible) return;
+        if (hitGrace > 0 && Time.ElapsedPrecise - lastHit < hitGrace) return;
+        lastHit = Time.ElapsedPrecise;
         Services.Vibration.Vibrate(250);
         if (oneHit) health = 0;
         else health--;

@@ -43,6 +43,7 @@ public static class GameStatics
 
         PlayerController.health = 3;
         PlayerController.invincible = false;
+        PlayerController.hitGrace = 0;
         PlayerCombatController.isShooting = false;
         PlayerCombatController.fireRate = 4;
         BulletBehavior.range = 0.5f;

@@ -108,7 +108,17 @@ public sealed class GameSession : IDisposable
             case ReplayKind.App when line.Name == "pause": Pause(true); break;
             case ReplayKind.App when line.Name == "resume": Pause(false); break;
             case ReplayKind.App: Quit("the replay's quit line"); break;
+            case ReplayKind.Assist: SetAssist(Assists.Find(line.Name)!, line.X); break;
         }
+    }
+
+    /// Turns an assist on, off or to a new value from this frame on: applied, said in the
+    /// trace and written to the recording, so a replay of the run plays the same game.
+    public void SetAssist(Assists.Assist assist, float value)
+    {
+        Record(new ReplayLine(World.Clock.ElapsedPrecise, ReplayKind.Assist, assist.Name, value));
+        assist.Apply(value);
+        World.Services.Log.Log("assist: " + assist.Say(value));
     }
 
     /// Feeds the replay lines due at the coming frame's time. A run with no window passes over

@@ -4,9 +4,9 @@ using Depths.Desktop.Bindings;
 
 namespace Depths.Hosting;
 
-public enum ReplayKind { Press, Stick, App, Host, Key, Pad }
+public enum ReplayKind { Press, Stick, App, Host, Key, Pad, Assist }
 
-/// Arg is the widget a host press names; X the seconds of a host wait.
+/// Arg is the widget a host press names; X the seconds of a host wait, or an assist's value.
 public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X = 0, float Y = 0, string? Arg = null)
 {
     /// A line for the window around the game (its shell and devices), not for the game.
@@ -16,7 +16,8 @@ public sealed record ReplayLine(double T, ReplayKind Kind, string Name, float X 
 public sealed class ReplayException(string message) : Exception(message);
 
 /// Input for a run, as JSON Lines: presses, stick values (held until the next line for that
-/// stick), app pause, resume and quit; and for the window around the game, the shell's own
+/// stick), app pause, resume and quit, the assists the player had on; and for the window
+/// around the game, the shell's own
 /// lines (pause menu, its buttons, waits in real time, the pad coming and going) and taps of
 /// keys and pad buttons as if from the devices.
 public sealed class ReplayScript
@@ -131,6 +132,15 @@ public sealed class ReplayScript
                     throw Bad("\"host\" must be pause, resume, press, wait, unplug or plug");
             }
         }
+        if (e.TryGetProperty("assist", out var assist))
+        {
+            var name = assist.ValueKind == JsonValueKind.String ? assist.GetString() : null;
+            var a = name != null ? Assists.Find(name) : null;
+            if (a == null) throw Bad("\"assist\" must be " + string.Join(" or ", Assists.All.Select(x => x.Name)));
+            if (!e.TryGetProperty(a.Unit, out var av) || av.ValueKind != JsonValueKind.Number || av.GetDouble() is var value && !(value >= a.Min && value <= a.Max))
+                throw Bad($"an assist \"{a.Name}\" needs \"{a.Unit}\" from {a.Min.ToString(CultureInfo.InvariantCulture)} to {a.Max.ToString(CultureInfo.InvariantCulture)}");
+            return new ReplayLine(t, ReplayKind.Assist, a.Name, (float)av.GetDouble());
+        }
         if (e.TryGetProperty("key", out var key))
         {
             var name = key.ValueKind == JsonValueKind.String ? key.GetString() : null;
@@ -145,7 +155,7 @@ public sealed class ReplayScript
                 throw Bad("\"pad\" must name a pad button (RightFaceDown, MiddleRight, LeftFaceUp, ...)");
             return new ReplayLine(t, ReplayKind.Pad, name);
         }
-        throw Bad("needs one of \"press\", \"stick\", \"app\", \"host\", \"key\" or \"pad\"");
+        throw Bad("needs one of \"press\", \"stick\", \"app\", \"assist\", \"host\", \"key\" or \"pad\"");
     }
 
     // Times are written to four decimals; this keeps a line on the frame it was recorded in.
@@ -184,6 +194,7 @@ public sealed class ReplayScript
             ReplayKind.Host when l.Name == "press" => $"{{\"t\":{t},\"host\":\"press\",\"widget\":{JsonSerializer.Serialize(l.Arg)}}}",
             ReplayKind.Host when l.Name == "wait" => $"{{\"t\":{t},\"host\":\"wait\",\"seconds\":{l.X.ToString("0.###", CultureInfo.InvariantCulture)}}}",
             ReplayKind.Host => $"{{\"t\":{t},\"host\":\"{l.Name}\"}}",
+            ReplayKind.Assist => $"{{\"t\":{t},\"assist\":\"{l.Name}\",\"{Assists.Find(l.Name)!.Unit}\":{l.X.ToString("0.###", CultureInfo.InvariantCulture)}}}",
             _ => $"{{\"t\":{t},\"app\":\"{l.Name}\"}}",
         };
     }

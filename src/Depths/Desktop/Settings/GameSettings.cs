@@ -25,6 +25,9 @@ public sealed class GameSettings
     public bool ReducedFlashing { get; set; } = SettingsTable.ReducedFlashing.Default;
     /// The simulation's speed as a share of real time: "100", "80" or "60".
     public string GameSpeed { get; set; } = SettingsTable.GameSpeed.Default;
+    /// Seconds after a hit in which nothing costs a heart: "0" (off, the rule as written),
+    /// "0.5" or "1".
+    public string HitGrace { get; set; } = SettingsTable.HitGrace.Default;
     public bool Vibration { get; set; } = SettingsTable.Vibration.Default;
     public float PadDeadzone { get; set; } = SettingsTable.PadDeadzone.Default;
     /// The pad's aim turns onto a monster it nearly points at.
@@ -39,6 +42,9 @@ public sealed class GameSettings
 
     /// Simulation speed as a factor.
     public double SpeedFactor => GameSpeed switch { "80" => 0.8, "60" => 0.6, _ => 1.0 };
+
+    /// The grace after a hit in seconds.
+    public float HitGraceSeconds => HitGrace switch { "0.5" => 0.5f, "1" => 1f, _ => 0f };
 
     /// Where the settings came from and go back to; null keeps them in memory only.
     public string? FilePath { get; private set; }

@@ -5,7 +5,9 @@ namespace Depths.Desktop.Settings;
 
 /// What has to happen when a setting changes: most are read where they are used each frame;
 /// the window and the sound have to be told.
-public enum SettingApply { Live, Window, Audio }
+/// When a change takes effect: at once where it is read (Live), on the window, on the sound,
+/// or in the game itself, as an assist the run records.
+public enum SettingApply { Live, Window, Audio, Assist }
 
 /// One row of the settings table: its key in settings.json, its label on the settings screen,
 /// its range and default, and how it is read from and written to the values.

@@ -26,7 +26,11 @@ public static class SettingsTable
 
     public static readonly ChoiceSetting GameSpeed = new("gameSpeed", "Game speed",
         ["100", "80", "60"], ["100 %", "80 %", "60 %"], "100",
-        s => s.GameSpeed, (s, v) => s.GameSpeed = v);
+        s => s.GameSpeed, (s, v) => s.GameSpeed = v, SettingApply.Assist);
+
+    public static readonly ChoiceSetting HitGrace = new("hitGrace", "Grace after a hit",
+        ["0", "0.5", "1"], ["Off", "0.5 s", "1 s"], "0",
+        s => s.HitGrace, (s, v) => s.HitGrace = v, SettingApply.Assist);
 
     public static readonly ToggleSetting Vibration = new("vibration", "Vibration", true,
         s => s.Vibration, (s, v) => s.Vibration = v);
@@ -47,7 +51,7 @@ public static class SettingsTable
     public static readonly IReadOnlyList<SettingEntry> All =
     [
         MasterVolume, MusicVolume, SfxVolume, Fullscreen, WindowSize, ScreenShake, ReducedFlashing,
-        GameSpeed, Vibration, PadDeadzone, AimAssist, OnScreenSticks, ShowFirstRunHelp,
+        GameSpeed, HitGrace, Vibration, PadDeadzone, AimAssist, OnScreenSticks, ShowFirstRunHelp,
     ];
 
     public static SettingEntry? Find(string key)

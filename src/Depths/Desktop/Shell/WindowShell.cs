@@ -58,6 +58,9 @@ public sealed class WindowShell
         PauseButton.Activate = () => OpenPause("the pause button");
         levelWidgets = [PauseButton];
         menuWidgets = [MenuSettings, MenuQuit];
+        // A replay carries the assists of the run it was recorded from; a run played by hand
+        // takes the settings' own.
+        if (replay == null) ApplyAssists();
     }
 
     public GameSettings Settings { get; }
@@ -406,8 +409,23 @@ public sealed class WindowShell
                 // The music is heard as it plays; the effects need a sound to be heard by.
                 if (e != SettingsTable.MusicVolume) window.PreviewVolume(Settings);
                 break;
+            case SettingApply.Assist: ApplyAssist(e); break;
         }
         Settings.NotifyChanged(e);
+    }
+
+    /// The run takes an assist setting as it now stands, and records it.
+    void ApplyAssist(SettingEntry e)
+    {
+        if (e == SettingsTable.HitGrace) session.SetAssist(Assists.HitGrace, Settings.HitGraceSeconds);
+        else if (e == SettingsTable.GameSpeed) session.SetAssist(Assists.GameSpeed, (float)Math.Round(Settings.SpeedFactor * 100));
+    }
+
+    /// At the start of a run played by hand, the assists the settings have on.
+    void ApplyAssists()
+    {
+        if (Settings.HitGraceSeconds > 0) ApplyAssist(SettingsTable.HitGrace);
+        if (Settings.SpeedFactor != 1) ApplyAssist(SettingsTable.GameSpeed);
     }
 
     /// A line in the platform log, which the trace keeps.

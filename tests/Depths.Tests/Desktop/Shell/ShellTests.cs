@@ -124,6 +124,34 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_grace_after_a_hit_is_off_by_default_and_taken_from_the_settings_or_the_settings_screen()
+    {
+        using (var run = new ShellRun("boss2", automated: false))
+        {
+            run.Frames(3);
+            Assert.Equal("Off", SettingsTable.HitGrace.Show(run.Settings));
+            Assert.Equal(0f, Depths.Game.Player.PlayerController.hitGrace);
+            Assert.DoesNotContain(ShellRun.Logs(run.Trace()), l => l.StartsWith("assist:"));
+        }
+        GameStatics.ResetAll();
+        using (var run = new ShellRun("boss2", automated: false, prepare: dir =>
+                   File.WriteAllText(Path.Combine(dir, GameSettings.FileName), "{\"hitGrace\": \"1\", \"showFirstRunHelp\": false}")))
+        {
+            run.Frames(3);
+            Assert.Equal(1f, Depths.Game.Player.PlayerController.hitGrace);
+            Assert.Contains("assist: a grace of 1 s after a hit", ShellRun.Logs(run.Trace()));
+        }
+        GameStatics.ResetAll();
+        using (var run = new ShellRun("boss2", ["{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}",
+                   "{\"t\":0.5,\"host\":\"press\",\"widget\":\"hitGrace\"}", "{\"t\":0.5,\"key\":\"Right\"}"]))
+        {
+            run.Frames(40);
+            Assert.Equal(0.5f, Depths.Game.Player.PlayerController.hitGrace);
+            Assert.Contains("assist: a grace of 0.5 s after a hit", ShellRun.Logs(run.Trace()));
+        }
+    }
+
+    [Fact]
     public void Rebinding_takes_the_key_from_the_action_that_had_it_and_the_hints_follow()
     {
         using var run = new ShellRun("depth1",

@@ -209,4 +209,27 @@ public class PlayerControllerTests : IDisposable
         game.Frames(1);
         Assert.Equal(3, PlayerController.health);
     }
+
+    /// Three axes 0.1 s apart: as written every one costs a heart and the third kills; with the
+    /// grace after a hit on, the ones inside the grace cost nothing, and one after it does.
+    [Theory]
+    [InlineData(0f, new[] { 0, 6, 12 }, -1)]
+    [InlineData(0.5f, new[] { 0, 6, 12 }, 2)]
+    [InlineData(0.5f, new[] { 0, 6, 12, 31 }, 1)]
+    [InlineData(1f, new[] { 0, 31, 59, 61 }, 1)]
+    public void The_grace_after_a_hit_spares_the_contacts_inside_it(float grace, int[] frames, int healthLeft)
+    {
+        var game = Level();
+        PlayerController.hitGrace = grace;
+        var at = 0;
+        foreach (var f in frames)
+        {
+            game.Frames(f - at);
+            at = f;
+            var axe = Touch(game, "enemyAxe");
+            at++;
+            Assert.False(axe.ActiveSelf); // spared or not, the axe is spent on the hero
+        }
+        Assert.Equal(healthLeft, PlayerController.health);
+    }
 }
