@@ -101,17 +101,21 @@ public class ExitPathTests : IDisposable
         Assert.StartsWith("depths: " + flag, line);
     }
 
-    [Fact]
-    public void Warnings_from_reading_the_save_reach_the_trace_at_frame_zero()
+    [Theory]
+    [InlineData("{\"coins\": true, \"lifeCount\": 3}", "\"coins\"")]
+    [InlineData("{\"lifsCount\": 3}", "no \"lifeCount\"")]
+    [InlineData("{\"lifeCount\": -2147483648}", "life count -2147483648")]
+    public void Warnings_from_reading_the_save_reach_the_trace_at_frame_zero(string content, string said)
     {
-        File.WriteAllText(Path.Combine(dir, "save.json"), "{\"coins\": true, \"lifeCount\": 3}");
+        File.WriteAllText(Path.Combine(dir, "save.json"), content);
         var trace = Path.Combine(dir, "t.jsonl");
         var (code, _, err) = Executable.Run(new[] { "--headless", "--until", "0.5", "--trace", trace, "--data-dir", dir });
         Assert.True(code == 0, err);
         var logs = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("event").GetString() == "log").ToList();
-        var warning = Assert.Single(logs, e => e.GetProperty("text").GetString()!.Contains("\"coins\""));
+        var warning = Assert.Single(logs, e => e.GetProperty("text").GetString()!.Contains(said));
         Assert.Equal(0, warning.GetProperty("frame").GetInt64());
+        Assert.Contains(said, err);
     }
 
     [Theory]
