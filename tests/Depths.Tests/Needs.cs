@@ -13,8 +13,10 @@ public enum Need
     SoundServer,
     /// The shared trace-format checker beside the repository, and python3 to run it.
     TraceChecker,
-    /// Linux, where the game looks for a display before it opens a window.
+    /// Linux: displays, signals and FIFOs as the game meets them there.
     Linux,
+    /// Root, to mount a small file system of the test's own.
+    Root,
 }
 
 /// Finds what a test needs. A test that lacks something is reported as skipped, with the
@@ -43,6 +45,7 @@ public static class Needs
         Need.SoundServer => OnPath("pulseaudio") != null && OnPath("parec") != null ? null : "no pulseaudio or parec",
         Need.TraceChecker => TraceChecker != null && OnPath("python3") != null ? null : "no shared/tools/check-trace beside the repository, or no python3",
         Need.Linux => OperatingSystem.IsLinux() ? null : "Linux only",
+        Need.Root => Environment.UserName == "root" ? null : "needs root (it mounts a file system)",
         _ => throw new ArgumentOutOfRangeException(nameof(need)),
     };
 

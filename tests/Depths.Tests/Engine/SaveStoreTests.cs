@@ -337,13 +337,13 @@ public class SaveStoreTests : IDisposable
         Assert.Equal(500, new SaveStore(real + ".bak").GetInt("coins"));
     }
 
-    [Fact]
+    [NeedsFact(Need.Root)]
     public void A_full_disk_fails_the_save_and_leaves_no_empty_temporary_file()
     {
-        // A tiny file system of its own, filled up; only where mounting is allowed (root).
+        // A tiny file system of its own, filled up.
         var mount = Path.Combine(dir, "small");
         Directory.CreateDirectory(mount);
-        if (!Mount(mount)) return;
+        Assert.True(Mount(mount), "could not mount a small tmpfs to fill up");
         try
         {
             var file = Path.Combine(mount, "save.json");
@@ -366,7 +366,7 @@ public class SaveStoreTests : IDisposable
         }
     }
 
-    static bool Mount(string at) => Environment.UserName == "root" && Run("mount", "-t", "tmpfs", "-o", "size=8k", "tmpfs", at);
+    static bool Mount(string at) => Run("mount", "-t", "tmpfs", "-o", "size=8k", "tmpfs", at);
 
     static bool Run(string program, params string[] args)
     {

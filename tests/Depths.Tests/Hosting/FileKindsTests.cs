@@ -25,14 +25,13 @@ public sealed class FileKindsTests : IDisposable
         if (linked) File.CreateSymbolicLink(Path.Combine(dir, name), fifo);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("save.json", false)]
     [InlineData("save.json", true)]
     [InlineData(GameSettings.FileName, false)]
     [InlineData(DeviceReader.MappingsFile, false)]
     public async Task A_fifo_in_place_of_a_data_file_is_said_and_left_alone(string name, bool linked)
     {
-        if (!OperatingSystem.IsLinux()) return;
         MakeFifo(name, linked);
         var log = new RecordingLog();
         var reading = Task.Run(() =>
@@ -60,10 +59,9 @@ public sealed class FileKindsTests : IDisposable
         Assert.NotNull(SafeFile.NotAFile!(fifo)); // still the FIFO, not replaced
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_headless_run_with_a_fifo_for_its_save_starts_and_ends()
     {
-        if (!OperatingSystem.IsLinux()) return;
         MakeFifo("save.json", linked: false);
         var (code, _, err) = Executable.Run(new[] { "--headless", "--until", "0.5", "--data-dir", dir }, timeoutMs: 60_000);
         Assert.Equal(0, code);
