@@ -54,14 +54,14 @@ public abstract class SteadyFrameAllocation : IDisposable
         }
         // Eight seconds give some 360 steady frames at 60 a second. A busy machine draws fewer
         // (the game keeps real time by taking more steps a frame): then the run is made as much
-        // longer as it needs to reach the frames the verdict wants, once.
+        // longer as the frame rate it just had needs to reach the frames the verdict wants.
         const int Wanted = 300;
         var until = 8.0;
         var (own, frames, stdout, err) = Run(scene, file, until);
-        if (frames <= Wanted)
+        for (var retry = 0; retry < 2 && frames <= Wanted; retry++)
         {
             var perSecond = frames / (until - 2);
-            until = Math.Min(60, 2 + 1.3 * Wanted / Math.Max(perSecond, 10));
+            until = Math.Min(60, 2 + 1.5 * Wanted / Math.Max(perSecond, 5));
             (own, frames, stdout, err) = Run(scene, file, until);
         }
         Assert.True(frames > Wanted, $"only {frames} steady drawn frames in {until:0} s");
