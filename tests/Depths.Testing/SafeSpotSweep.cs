@@ -28,8 +28,9 @@ public static class SafeSpotSweep
         Undecided,
     }
 
-    /// One tile's fight: what happened and after how many seconds of standing there.
-    public readonly record struct Tile(int Col, int Row, Outcome Outcome, double Seconds);
+    /// One tile's fight: what happened, after how many seconds of standing there, and how many
+    /// of the hero's shots had landed by then.
+    public readonly record struct Tile(int Col, int Row, Outcome Outcome, double Seconds, int Landed = 0);
 
     /// Seconds of standing and firing with no shot landing after which a tile is out of reach:
     /// the hero and the boss never move, so what misses now always misses.
@@ -56,10 +57,11 @@ public static class SafeSpotSweep
         while (true)
         {
             var now = world.Clock.ElapsedPrecise - start;
-            if (PlayerController.health < 3) return new Tile(col, row, Outcome.Hit, now);
-            if (health.Beaten) return new Tile(col, row, Outcome.SafeWin, now);
-            if (health.health == full && now > ReachTimeout) return new Tile(col, row, Outcome.OutOfReach, now);
-            if (now > limit) return new Tile(col, row, Outcome.Undecided, now);
+            var landed = (int)(full - health.health);
+            if (PlayerController.health < 3) return new Tile(col, row, Outcome.Hit, now, landed);
+            if (health.Beaten) return new Tile(col, row, Outcome.SafeWin, now, landed);
+            if (landed == 0 && now > ReachTimeout) return new Tile(col, row, Outcome.OutOfReach, now);
+            if (now > limit) return new Tile(col, row, Outcome.Undecided, now, landed);
             var aim = new Vector2(boss.Position.X - weapon.Position.X, boss.Position.Y - weapon.Position.Y);
             aim = Vector2.Normalize(aim);
             world.Input.SetStick("right", aim.X, aim.Y);
@@ -96,8 +98,8 @@ public static class SafeSpotSweep
     public static List<Tile> Sweep(string scene, int pSelect) =>
         OpenTiles(scene).Select(t => Fight(scene, t.col, t.row, pSelect)).ToList();
 
-    /// The arena as text: '#' closed, '.' hit, ' ' out of reach, 'S' safe win, '?' undecided,
-    /// 'B' the boss's tile.
+    /// The arena as text: '#' wall, 'x' hit while in reach (shots had landed), '.' hit from out
+    /// of reach, ' ' out of reach and never hit in time, 'S' safe win, '?' undecided, 'B' the boss.
     public static string Picture(string scene, IEnumerable<Tile> tiles)
     {
         var map = Map(scene);
@@ -108,7 +110,7 @@ public static class SafeSpotSweep
         foreach (var t in tiles)
             grid[t.Row, t.Col] = t.Outcome switch
             {
-                Outcome.Hit => '.',
+                Outcome.Hit => t.Landed > 0 ? 'x' : '.',
                 Outcome.OutOfReach => ' ',
                 Outcome.SafeWin => 'S',
                 Outcome.Undecided => '?',
