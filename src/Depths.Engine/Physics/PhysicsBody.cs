@@ -24,7 +24,7 @@ namespace Depths.Engine;
 /// | `LastSynced` | where the library body stands (for a lane bullet, where the bullet is) | every move |
 /// | `Stale`, `SeenVersion` | a still top-level body whose object has not changed since it was last looked at needs no look | the object sets `Stale`; the step clears it |
 /// | `CheckedAt` | the activity epoch of the last look at activity: the same epoch, nothing was switched | the step |
-/// | `Parked` | a lane bullet out of the lane's list: out of play on a top-level object | the lane parks it; a change of its object brings it back |
+/// | `Parked` | out of the world's bodies (a shot) or the lane's list (a bullet): out of play on a top-level object, and no body that walls stop | the step or the lane parks it; a change of its object brings it back |
 /// | `Moved`, `SettledAt` | a slider whose object is untouched since it was settled needs no settling | the object sets `Moved`; the settle clears it |
 internal sealed class PhysicsBody
 {
@@ -68,8 +68,8 @@ internal sealed class PhysicsBody
     /// The activity epoch when it was last settled.
     public int SettledAt = -1;
     public bool HasSolid;
-    /// A lane bullet out of play on a top-level object (spent, waiting for its removal): out of
-    /// the lane's list until its object changes.
+    /// A shot or lane bullet out of play on a top-level object (spent, waiting for its removal):
+    /// out of the lists the step walks until its object changes.
     public bool Parked;
 
     /// A dynamic body with a solid shape: it goes through the wall slide, not the solver.

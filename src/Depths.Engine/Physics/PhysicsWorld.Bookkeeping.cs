@@ -79,7 +79,15 @@ public sealed partial class PhysicsWorld
         foreach (var (obj, pb) in bodyOf)
         {
             if (pb.Object != obj) faults.Add($"{obj.Name}: its entry is the body of {pb.Object.Name}");
-            if (pb.Shot == null && !seen.Contains(pb)) faults.Add($"{obj.Name}: has an entry but is not in the bodies");
+            if (pb.Shot != null) continue;
+            var walked = seen.Contains(pb) || returning.Contains(pb);
+            if (walked == pb.Parked) faults.Add($"{obj.Name}: parked is {pb.Parked}, in the walk {walked}");
+            if (!pb.Parked) continue;
+            if (pb.ObjectInPlay || obj.Parent != null || pb.SlidesAlongWalls || pb.Kind != ABodyType.Dynamic)
+                faults.Add($"{obj.Name}: parked but could come back without its object changing");
+            Expect(pb, "a parked body's enabled flag", pb.Enabled, false);
+            Expect(pb, "a parked body's library flag", pb.Raw.Enabled, false);
+            Expect(pb, "a parked body in the movers", pb.InMovers, false);
         }
         var targets = new List<Collider>();
         foreach (var pb in bodies)

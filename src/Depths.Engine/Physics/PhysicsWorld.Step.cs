@@ -37,6 +37,11 @@ public sealed partial class PhysicsWorld
     /// pushed into the library's bodies and the shapes' filters.
     void SyncBodies()
     {
+        // Back in the walk where they were: the order bodies are moved in is the order the
+        // library pairs them up.
+        foreach (var pb in returning) InsertInOrder(bodies, pb);
+        returning.Clear();
+        var parked = false;
         for (var b = 0; b < bodies.Count; b++)
         {
             var pb = bodies[b];
@@ -71,7 +76,13 @@ public sealed partial class PhysicsWorld
                     if (active && pb.Kind == ABodyType.Static) wakeAll = true;
                     if (pb.FormsWalls) wallsDirty = true;
                 }
-                if (!active) continue;
+                if (!active)
+                {
+                    // A spent shot on a top-level object leaves the walk until its object
+                    // changes: nothing else can bring it back into play.
+                    if (pb.Kind == ABodyType.Dynamic && !pb.SlidesAlongWalls && obj.Parent == null) parked = pb.Parked = true;
+                    continue;
+                }
                 for (var i = 0; i < pb.Fixtures.Count; i++)
                 {
                     var (c, f, on, offset) = pb.Fixtures[i];
@@ -104,6 +115,7 @@ public sealed partial class PhysicsWorld
             }
             if (pb.FormsWalls) wallsDirty = true;
         }
+        if (parked) bodies.RemoveAll(static pb => pb.Parked);
     }
 
     void WakeMovers()

@@ -133,6 +133,8 @@ public sealed partial class PhysicsWorld
             }
         }
         var pb = Ensure(carrier, component);
+        // A new shape is looked at in the next step's walk.
+        if (pb.Parked) Unpark(pb);
         if (pb.Shot != null)
         {
             ShotLane.AddShape(pb, c);
@@ -196,7 +198,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// A parked bullet's object changed: it may be back in play.
-    internal void Unpark(PhysicsBody pb) => lane.Unpark(pb);
+    internal void Unpark(PhysicsBody pb)
+    {
+        if (pb.Shot != null)
+        {
+            lane.Unpark(pb);
+            return;
+        }
+        pb.Parked = false;
+        returning.Add(pb);
+    }
+
+    // Parked bodies whose objects changed, back in the walk at the next step.
+    readonly List<PhysicsBody> returning = new();
 
     internal void RemoveBody(Body body)
     {
@@ -218,7 +232,12 @@ public sealed partial class PhysicsWorld
             if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
         world.Remove(pb.Raw);
         foreach (var (c, _, _, _) in pb.Fixtures) c.carrier = null;
-        RemoveFrom(bodies, pb);
+        if (pb.Parked) pb.Parked = false;
+        else
+        {
+            RemoveFrom(bodies, pb);
+            RemoveFrom(returning, pb);
+        }
         if (ReferenceEquals(pb.Object.physics, pb)) pb.Object.physics = null;
         if (pb.InSliders) RemoveFrom(sliders, pb);
         if (pb.InMovers) RemoveFrom(movers, pb);
