@@ -25,6 +25,7 @@ public sealed class Renderer : IDisposable
     readonly PixelText pixelText;
     readonly Silhouettes silhouettes = new();
     readonly TileCache tiles;
+    readonly RockBackdrop rock;
     readonly RenderTexture2D canvas;
     readonly List<Item> worldItems = new();
     readonly List<Item> screenItems = new();
@@ -44,6 +45,7 @@ public sealed class Renderer : IDisposable
         pixelText = new PixelText(bank);
         Controls = new OnScreenControls(bank, pixelText);
         tiles = new TileCache(bank, Void);
+        rock = new RockBackdrop(bank);
         canvas = Raylib.LoadRenderTexture(Viewport.Width, Viewport.Height);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Point);
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -80,6 +82,8 @@ public sealed class Renderer : IDisposable
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(Void);
         tiles.Draw(layers, viewOrigin);
+        // After the tiles: their picture covers its whole extent, the empty ring round a map too.
+        rock.Draw(layers, camera.Level, viewOrigin);
         var realTime = Raylib.GetTime();
         Effects?.DrawUnderSprites(viewOrigin, realTime);
         foreach (var item in worldItems) DrawSprite((Sprite)item.Component, time, screen: false);

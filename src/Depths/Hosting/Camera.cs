@@ -51,11 +51,16 @@ public sealed class Camera
     /// Follows the world as it stands now: called after the steps of a frame.
     public void Update(World world)
     {
+        Level = LevelBounds(world);
         var hero = FindHero(world);
         if (hero == null) return;
         var p = hero.Position;
-        centre = Frame(new Vector2(p.X * Ppu, -p.Y * Ppu), LevelBounds(world));
+        centre = Frame(new Vector2(p.X * Ppu, -p.Y * Ppu), Level);
     }
+
+    /// The level's drawn extent in world pixels (left, top, right, bottom) as of the last
+    /// update: the cells that carry a picture, so an empty ring round a map is not framed.
+    public (float left, float top, float right, float bottom)? Level { get; private set; }
 
     /// The framing rule, in world pixels: the hero at the centre, the view kept inside the
     /// level so the void past its walls is not shown; along a side where the level is smaller
@@ -103,11 +108,10 @@ public sealed class Camera
     /// The hero the camera follows: the first active object tagged "Player".
     static SceneObject? FindHero(World world) => world.Scenes.FindWithTag("Player");
 
-    /// The level is its largest tile layer in play (of two the same size, the one drawn first),
-    /// in world pixels.
+    /// The level is the cells with a picture in its tile layers in play, in world pixels.
     static (float, float, float, float)? LevelBounds(World world)
     {
-        TileLayer? best = null;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -115,11 +119,28 @@ public sealed class Camera
             if (o.IsRemoved || !o.ActiveInHierarchy) continue;
             var components = o.Components;
             for (var k = 0; k < components.Count; k++)
-                if (components[k] is TileLayer l && (best == null || l.Width * l.Height > best.Width * best.Height
-                                                     || (l.Width * l.Height == best.Width * best.Height && l.Order < best.Order)))
-                    best = l;
+            {
+                if (components[k] is not TileLayer l) continue;
+                // By rows and columns with a picture: a few thousand null tests a frame.
+                var art = l.Art;
+                int c0 = l.Width, c1 = -1, r0 = l.Height, r1 = -1;
+                for (var r = 0; r < l.Height; r++)
+                    for (var c = 0; c < l.Width; c++)
+                    {
+                        if (art[r * l.Width + c] == null) continue;
+                        if (c < c0) c0 = c;
+                        if (c > c1) c1 = c;
+                        if (r < r0) r0 = r;
+                        r1 = r;
+                    }
+                if (c1 < 0) continue;
+                left = MathF.Min(left, (l.OriginX + c0) * Ppu);
+                right = MathF.Max(right, (l.OriginX + c1 + 1) * Ppu);
+                top = MathF.Min(top, (r0 - l.OriginY) * Ppu);
+                bottom = MathF.Max(bottom, (r1 + 1 - l.OriginY) * Ppu);
+            }
         }
-        if (best == null) return null;
-        return (best.OriginX * Ppu, -best.OriginY * Ppu, (best.OriginX + best.Width) * Ppu, (-best.OriginY + best.Height) * Ppu);
+        if (right < left) return null;
+        return (left, top, right, bottom);
     }
 }
