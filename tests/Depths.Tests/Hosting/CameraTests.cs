@@ -66,22 +66,35 @@ public sealed class CameraTests
         Assert.Equal(s.X - 3, camera.WorldToScreen(hero.Position).X);
     }
 
-    [Fact]
-    public void The_level_is_the_largest_layer_in_play_and_without_a_hero_the_view_stays()
+    /// A layer with a picture in every cell but an empty ring of the given width round it.
+    static TileLayer Drawn(int w, int h, int ring = 0)
     {
-        SceneObject hero = null!, bigger = null!;
+        var l = new TileLayer(w, h);
+        for (var r = ring; r < h - ring; r++)
+            for (var c = ring; c < w - ring; c++) l[c, r] = "tile.crypt.floor.0";
+        return l;
+    }
+
+    [Fact]
+    public void The_level_is_what_its_layers_in_play_draw_and_without_a_hero_the_view_stays()
+    {
+        SceneObject hero = null!, bigger = null!, ringed = null!;
         var w = new TestWorld(world =>
         {
-            world.Create("small").Add(new TileLayer(10, 10));
+            world.Create("small").Add(Drawn(10, 10));
+            world.Create("nothing drawn").Add(new TileLayer(200, 200));
             bigger = world.Create("big");
-            bigger.Add(new TileLayer(60, 40));
+            bigger.Add(Drawn(60, 40));
+            ringed = world.Create("arena");
+            ringed.Add(Drawn(31, 19, ring: 1));
+            ringed.SetActive(false);
             hero = world.Create("hero");
             hero.Tag = "Player";
             hero.Position = new Vector3(1, -1, 0);
         });
         var camera = new Camera();
         camera.Update(w.World);
-        // Held inside the 60 x 40 level's top-left corner, not centred on the 10 x 10 one.
+        // Held inside the 60 x 40 level's top-left corner; the layer with no picture frames nothing.
         Assert.Equal(new Vector2(240, 135), camera.Centre);
 
         // With the big layer out of play the small one frames the view.
@@ -89,9 +102,16 @@ public sealed class CameraTests
         camera.Update(w.World);
         Assert.Equal(new Vector2(80, 80), camera.Centre);
 
-        hero.SetActive(false);
-        bigger.SetActive(true);
+        // An arena whose map has an empty ring: its 29 x 17 drawn cells are framed, centred
+        // across (464 pixels are narrower than the screen) and held at its top.
+        w.World.Objects.First(o => o.Name == "small").SetActive(false);
+        ringed.SetActive(true);
         camera.Update(w.World);
-        Assert.Equal(new Vector2(80, 80), camera.Centre);
+        Assert.Equal((16f, 16f, 480f, 288f), camera.Level);
+        Assert.Equal(new Vector2(248, 151), camera.Centre);
+
+        hero.SetActive(false);
+        camera.Update(w.World);
+        Assert.Equal(new Vector2(248, 151), camera.Centre);
     }
 }
