@@ -11,4 +11,6 @@ public sealed class TextLabel : Component
     public TextAlign Align { get; set; } = TextAlign.Left;
     public int Order { get; set; } = 100;
     public bool Shadow { get; set; } = true;
+    /// A plate behind the text while it shows (RGBA; 0 for none), so it reads on any floor.
+    public uint Backing { get; set; }
 }

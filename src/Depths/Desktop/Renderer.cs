@@ -233,6 +233,15 @@ public sealed class Renderer : IDisposable
         var color = ToColor(l.Color);
         if (color.A == 0) return;
         var p = l.Object.Position;
+        if (l.Backing != 0)
+        {
+            // The plate fits the text as it is now, a few pixels round it.
+            var w = PixelText.Measure(l.Text, l.Size);
+            var left = l.Align switch { TextAlign.Center => p.X - w / 2, TextAlign.Right => p.X - w, _ => p.X };
+            var plate = new Rectangle(MathF.Round(left - 5), MathF.Round(p.Y - 3), MathF.Round(w + 10), l.Size + 5);
+            Gfx.RectangleRec(new Rectangle(plate.X - 1, plate.Y - 1, plate.Width + 2, plate.Height + 2), ToColor(Game.Content.Prefabs.HudLayout.Rim));
+            Gfx.RectangleRec(plate, ToColor(l.Backing));
+        }
         DrawText(l.Text, p.X, p.Y, l.Size, l.Align, color, l.Shadow);
     }
 

@@ -12,13 +12,16 @@ public static class BossBar
     const float Width = 160;
     const float Height = 6;
     // Along the bottom edge between the sticks, clear of the caption and of the boss.
-    const float Top = Viewport.Height - 16;
+    const float Top = Viewport.Height - 14;
 
     public static SceneObject Build(World world, string title, Boss1Health boss)
     {
         var root = world.Create("BossBar");
         var x = (Viewport.Width - Width) / 2;
-        Rect(world, root, "Frame", x - 2, Top - 2, Width + 4, Height + 4, 0x140F1EE0, 86);
+        // One plate under the name and the bar, so both read on the arena's floor and wall.
+        var box = HudLayout.BossBar;
+        Rect(world, root, "Rim", box.X, box.Y, box.Width, box.Height, HudLayout.Rim, 85);
+        Rect(world, root, "Frame", box.X + 1, box.Y + 1, box.Width - 2, box.Height - 2, HudLayout.Plate, 86);
         Rect(world, root, "Empty", x, Top, Width, Height, 0x4A1620FF, 87);
         var fill = Rect(world, root, "Fill", x, Top, Width, Height, 0xE0323CFF, 88);
         var name = Hud.Label(world, root, "Name", Viewport.Width / 2f, Top - 13, 10, 0xF4E9D0FF, TextAlign.Center);

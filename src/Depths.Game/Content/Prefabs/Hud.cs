@@ -19,9 +19,13 @@ public sealed class Hud
         var root = world.Create("HUD");
 
         // A dim backing keeps the counters readable on the bright floors.
+        var box = HudLayout.Counters;
+        var rim = world.Create("BackingRim", root);
+        rim.Position = new System.Numerics.Vector3(box.X, box.Y, 0);
+        rim.Add(new Sprite { ScreenSpace = true, Width = box.Width, Height = box.Height, PivotX = 0, PivotY = 0, Tint = HudLayout.Rim, Order = 84 });
         var backing = world.Create("Backing", root);
-        backing.Position = new System.Numerics.Vector3(5, 5, 0);
-        backing.Add(new Sprite { ScreenSpace = true, Width = 66, Height = 58, PivotX = 0, PivotY = 0, Tint = 0x0E0B1699, Order = 85 });
+        backing.Position = new System.Numerics.Vector3(box.X + 1, box.Y + 1, 0);
+        backing.Add(new Sprite { ScreenSpace = true, Width = box.Width - 2, Height = box.Height - 2, PivotX = 0, PivotY = 0, Tint = HudLayout.Plate, Order = 85 });
 
         for (var i = 0; i < 3; i++)
             ScreenSprite(world, root, "HeartSlot", "ui.heart.empty", 14 + i * 11, 12, 90);
@@ -34,6 +38,7 @@ public sealed class Hud
         ScreenSprite(world, root, "LifeIcon", "ui.life", 14, 37, 90);
         var lives = Label(world, root, "lifeText", 22, 33, 10, Parchment, TextAlign.Left);
         var caption = Label(world, root, "levelText", Viewport.Width / 2f, 6, 10, Parchment, TextAlign.Center);
+        caption.Backing = HudLayout.Plate;
 
         var fade = world.Create("Fade", root);
         var fadeSprite = fade.Add(new Sprite

@@ -2,6 +2,7 @@ using System.Numerics;
 using Depths.Engine;
 using Depths.Hosting;
 using Depths.Game.Content.Art;
+using Depths.Game.Content.Prefabs;
 using Raylib_cs;
 
 namespace Depths.Desktop.Effects;
@@ -14,6 +15,8 @@ public sealed class ExitPointer
     /// Game seconds in a level before the arrow is offered.
     public const double ArrowAfter = 20;
     const float Margin = 14;
+    // How far behind the arrow, toward the screen's middle, its label sits.
+    const float LabelBack = 20;
 
     SceneObject? hero, exit;
     double heroSince, now;
@@ -38,17 +41,91 @@ public sealed class ExitPointer
         var target = Camera.PixelsOf(exit.Position) - viewOrigin;
         var inside = target.X >= 0 && target.Y >= 0 && target.X <= Viewport.Width && target.Y <= Viewport.Height;
         if (inside) return;
+        var boss = world.Scenes.ActiveName?.StartsWith("boss", StringComparison.Ordinal) == true;
+        if (!Place(target, boss ? WithBoss : Plain, out var at, out var dir)) return;
+        ArrowAt = at;
+        ArrowDirection = dir;
+        ArrowShown = true;
+    }
+
+    static readonly ScreenBox[] Plain = HudLayout.Level(boss: false), WithBoss = HudLayout.Level(boss: true);
+
+    /// Where the arrow goes for an exit off screen at `target` (virtual pixels): on the screen's
+    /// edge where the line from the centre meets it, slid along the edge to the nearest place
+    /// where the arrow and its label cover none of the screen's furniture, pointing at the exit
+    /// from there. False for a target at the centre.
+    public static bool Place(Vector2 target, IReadOnlyList<ScreenBox> reserved, out Vector2 at, out Vector2 dir)
+    {
+        at = dir = default;
         var centre = new Vector2(Viewport.Width / 2f, Viewport.Height / 2f);
         var d = target - centre;
-        if (d.LengthSquared() < 1) return;
-        var dir = Vector2.Normalize(d);
+        if (d.LengthSquared() < 1) return false;
+        dir = Vector2.Normalize(d);
         // Where the line from the centre meets the screen's edge, kept inside by the margin.
         var hx = Viewport.Width / 2f - Margin;
         var hy = Viewport.Height / 2f - Margin;
         var t = MathF.Min(dir.X != 0 ? hx / MathF.Abs(dir.X) : float.MaxValue, dir.Y != 0 ? hy / MathF.Abs(dir.Y) : float.MaxValue);
-        ArrowAt = centre + dir * t;
-        ArrowDirection = dir;
-        ArrowShown = true;
+        var s0 = ToTrack(centre + dir * t);
+        var perimeter = 4 * (hx + hy);
+        // Outward from the first place along the edge, both ways, a few pixels at a time.
+        var tries = (int)(perimeter / 3);
+        for (var i = 0; i <= tries; i++)
+        {
+            // 0, +3, -3, +6, -6, ...
+            var s = s0 + ((i & 1) == 1 ? 3 : -3) * ((i + 1) / 2);
+            var p = OnTrack(s, perimeter);
+            var toward = target - p;
+            if (toward.LengthSquared() < 1) continue;
+            var pd = Vector2.Normalize(toward);
+            if (Clear(Footprint(p, pd), reserved))
+            {
+                at = p;
+                dir = pd;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// What the arrow and its label cover when the arrow sits at `at` pointing along `dir`.
+    public static ScreenBox Footprint(Vector2 at, Vector2 dir)
+    {
+        var label = at - dir * LabelBack;
+        float left = MathF.Min(at.X - 11, label.X - 12), right = MathF.Max(at.X + 11, label.X + 12);
+        float top = MathF.Min(at.Y - 11, label.Y - 7), bottom = MathF.Max(at.Y + 11, label.Y + 7);
+        return new ScreenBox(left, top, right - left, bottom - top);
+    }
+
+    static bool Clear(ScreenBox box, IReadOnlyList<ScreenBox> reserved)
+    {
+        foreach (var r in reserved)
+            if (box.Overlaps(r)) return false;
+        return true;
+    }
+
+    // The edge track: the screen's rectangle inset by the margin, walked clockwise from its
+    // top-left corner.
+    static float ToTrack(Vector2 p)
+    {
+        float w = Viewport.Width - 2 * Margin, h = Viewport.Height - 2 * Margin;
+        float x = p.X - Margin, y = p.Y - Margin;
+        if (y <= 0.5f) return Math.Clamp(x, 0, w);
+        if (x >= w - 0.5f) return w + Math.Clamp(y, 0, h);
+        if (y >= h - 0.5f) return w + h + (w - Math.Clamp(x, 0, w));
+        return 2 * w + h + (h - Math.Clamp(y, 0, h));
+    }
+
+    static Vector2 OnTrack(float s, float perimeter)
+    {
+        float w = Viewport.Width - 2 * Margin, h = Viewport.Height - 2 * Margin;
+        s = ((s % perimeter) + perimeter) % perimeter;
+        if (s < w) return new Vector2(Margin + s, Margin);
+        s -= w;
+        if (s < h) return new Vector2(Margin + w, Margin + s);
+        s -= h;
+        if (s < w) return new Vector2(Margin + w - s, Margin + h);
+        s -= w;
+        return new Vector2(Margin, Margin + h - s);
     }
 
     public void DrawGlow(Vector2 viewOrigin, double realTime, bool reducedFlashing)
@@ -78,7 +155,11 @@ public sealed class ExitPointer
         }
         Tri(tip + d * 2, back + n * 9 - d * 1.5f, back - n * 9 - d * 1.5f, Renderer.ToColor(Palette.Ink));
         Tri(tip, back + n * 7, back - n * 7, Renderer.ToColor(Palette.Yellow));
-        var label = ArrowAt - d * 20;
+        var label = ArrowAt - d * LabelBack;
+        // On a plate of its own, so it reads on a pale floor.
+        var plate = new Rectangle(MathF.Round(label.X - 11), MathF.Round(label.Y - 6), 22, 12);
+        Gfx.RectangleRec(new Rectangle(plate.X - 1, plate.Y - 1, plate.Width + 2, plate.Height + 2), Renderer.ToColor(HudLayout.Rim));
+        Gfx.RectangleRec(plate, Renderer.ToColor(HudLayout.Plate));
         text.Draw("exit", label.X, label.Y - 5, 10, TextAlign.Center, Renderer.ToColor(Palette.PaleYellow), true);
     }
 }
