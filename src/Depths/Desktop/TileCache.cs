@@ -77,6 +77,7 @@ public sealed class TileCache(TextureBank bank, Color background) : IDisposable
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
                 }
         }
+        WallShading.Draw(layers, tilesLeft, tilesTop);
         Raylib.EndTextureMode();
         madeFrom.Take(layers, bank.Count);
         return true;
