@@ -24,7 +24,7 @@ internal static class DecorArt
         "................",
     };
 
-    // A magic circle: two rings, eight studs between them and a star inside. Symmetric, so it can turn.
+    // A carved floor seal: two rings, eight studs between them and a star inside. Symmetric, so it can turn.
     private static readonly string[] Circle =
     {
         ".....LLLLLL.....",
@@ -114,7 +114,11 @@ internal static class DecorArt
     public static IEnumerable<PixelArt> Paint()
     {
         yield return PixelArt.FromRows("decor.blade", Rows.Outline(Saw));
-        yield return PixelArt.FromRows("decor.rune", Circle);
+        // Cut into the floor rather than lit like a door: dark grooves that take the floor's
+        // own colour beneath them, a dull glint of brass in the middle.
+        yield return PixelArt.FromRows("decor.rune", Palette.With(
+            ('L', Palette.WithAlpha(Palette.Ink, 120)), ('l', Palette.WithAlpha(Palette.Ink, 70)),
+            ('M', Palette.WithAlpha(Palette.Tan, 110))), Circle);
         var haft = Rows.Outline(TorchHaft);
         yield return PixelArt.FromRows("decor.torch.0", Rows.Layer(haft, Flame[0]));
         yield return PixelArt.FromRows("decor.torch.1", Rows.Layer(haft, Flame[1]));

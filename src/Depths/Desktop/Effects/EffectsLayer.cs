@@ -58,6 +58,7 @@ public sealed class EffectsLayer
     public SlowMotion Slow { get; } = new();
     public HeroGauge Gauge { get; } = new();
     public ExitPointer Exit { get; } = new();
+    public WorldSigns Signs { get; } = new();
     public RunTally Tally { get; } = new();
     public VictoryScreen Victory { get; }
 
@@ -100,6 +101,7 @@ public sealed class EffectsLayer
         Tally.Update(world, reacted);
         Gauge.Update(world, h, reacted);
         Exit.Update(world, h, ExitStairs, viewOrigin);
+        Signs.Update(world, ExitStairs);
         Victory.Update(world);
         var dt = realDt * (float)Slow.TimeScale;
         Particles.Update(dt);
@@ -211,6 +213,7 @@ public sealed class EffectsLayer
         if (!Enabled) return;
         Particles.Draw(viewOrigin);
         Gauge.DrawByHero(viewOrigin);
+        Signs.Draw(text, viewOrigin);
         Words.Draw(text, viewOrigin);
     }
 
