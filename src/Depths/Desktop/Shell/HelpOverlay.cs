@@ -11,7 +11,8 @@ public sealed class HelpOverlay : Overlay
         PanelWidth = 250;
         PanelHeight = 108;
         PanelX = MathF.Round((Engine.Viewport.Width - PanelWidth) / 2);
-        PanelY = 60;
+        // Under the caption, clear of the hero at the screen's middle.
+        PanelY = 22;
     }
 
     public override bool StopsGame => false;
