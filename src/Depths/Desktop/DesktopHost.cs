@@ -62,6 +62,7 @@ public static class DesktopHost
         IPlatformLog log = startLog;
 
         using var game = new WindowGame(options, settings, log, settingsWarnings);
+        startLog.Done();
         var session = game.Session;
         DisplayConnectionWatch.Watch(why =>
             Console.Error.WriteLine($"depths: {why}; " + RunGuard.SaveAll(session, () => settings.Save(log))));

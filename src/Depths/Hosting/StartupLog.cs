@@ -14,16 +14,24 @@ public sealed class StartupLog(IPlatformLog inner) : IPlatformLog
     /// Every line in order as the trace writes it: warnings marked "warning: ".
     public IReadOnlyList<string> Lines => lines;
 
+    bool keeping = true;
+
+    /// The session has taken the lines: later ones only pass on.
+    public void Done() => keeping = false;
+
     public void Log(string text)
     {
-        lines.Add(text);
+        if (keeping) lines.Add(text);
         inner.Log(text);
     }
 
     public void Warn(string text)
     {
-        warnings.Add(text);
-        lines.Add("warning: " + text);
+        if (keeping)
+        {
+            warnings.Add(text);
+            lines.Add("warning: " + text);
+        }
         inner.Warn(text);
     }
 }
