@@ -35,11 +35,15 @@ public static class PeopleRun
 
     // --- the jobs, each in its own process -------------------------------------------------
 
-    /// `--people-job KIND SKILL WHAT SEED`: plays one and prints it as a JSON line.
+    /// The grace after a hit (an assist, off unless asked for), in seconds.
+    static float grace;
+
+    /// `--people-job KIND SKILL WHAT SEED [GRACE]`: plays one and prints it as a JSON line.
     public static void Job(string[] a)
     {
         var limits = HumanLimits.Named(a[2]);
         var seed = int.Parse(a[4], CultureInfo.InvariantCulture);
+        if (a.Length > 5) grace = float.Parse(a[5], CultureInfo.InvariantCulture);
         object result = a[1] switch
         {
             "level" => PlayLevel(int.Parse(a[3], CultureInfo.InvariantCulture), limits, seed),
@@ -50,8 +54,12 @@ public static class PeopleRun
         Console.WriteLine(JsonSerializer.Serialize(result, result.GetType(), Json));
     }
 
-    static GameSession Session(string? scene, int seed, string dir) =>
-        new(new HostOptions { Headless = true, Scene = scene, Seed = seed, DataDir = dir }, new Services());
+    static GameSession Session(string? scene, int seed, string dir)
+    {
+        var session = new GameSession(new HostOptions { Headless = true, Scene = scene, Seed = seed, DataDir = dir }, new Services());
+        if (grace > 0) session.SetAssist(Assists.HitGrace, grace);
+        return session;
+    }
 
     /// Where the hero lost hearts on a level, in map tiles (column, row), over seeds: for shaping a map.
     public static void Where(string what, HumanLimits limits, int seeds)
@@ -179,7 +187,7 @@ public static class PeopleRun
 
     // --- the tables ------------------------------------------------------------------------
 
-    /// `--people N [SKILL...] [--only levels|bosses|game] [--jobs J]`.
+    /// `--people N [SKILL...] [--only levels|bosses|game] [--jobs J] [--games G] [--grace S]`.
     public static void Print(string[] args)
     {
         var n = args.Length > 1 && int.TryParse(args[1], out var v) ? v : 20;
@@ -188,6 +196,7 @@ public static class PeopleRun
         var only = Option(args, "--only");
         var jobs = int.TryParse(Option(args, "--jobs"), out var j) ? j : Math.Max(1, Environment.ProcessorCount / 3);
         var games = int.TryParse(Option(args, "--games"), out var g) ? g : Math.Min(n, 10);
+        var graceArg = Option(args, "--grace") ?? "0";
 
         var work = new List<string[]>();
         foreach (var skill in skills)
@@ -200,8 +209,9 @@ public static class PeopleRun
                 // Whole games for the average player (the target is set for it), and a few for the others.
                 if ((only is null or "game") && seed <= games) work.Add(new[] { "game", skill, "-", (90000 + seed).ToString(CultureInfo.InvariantCulture) });
             }
-        var results = RunAll(work, jobs);
-        Console.WriteLine($"Human-model players, {n} seeds each ({string.Join(", ", skills)}); whole games: {games} seeds.");
+        var results = RunAll(work.Select(w => w.Append(graceArg).ToArray()).ToList(), jobs);
+        Console.WriteLine($"Human-model players, {n} seeds each ({string.Join(", ", skills)}); whole games: {games} seeds" +
+                          (graceArg != "0" ? $"; with a grace of {graceArg} s after a hit." : "; no assists."));
         foreach (var skill in skills)
         {
             var mine = results.Where(r => r.job[1] == skill).ToList();

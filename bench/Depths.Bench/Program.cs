@@ -73,7 +73,7 @@ if (args.Length > 0 && args[0] == "--fights")
     else FightsRun.Print();
     return;
 }
-// --people N [SKILL...] [--only levels|bosses|game] [--jobs J] [--games G]: the human-model
+// --people N [SKILL...] [--only levels|bosses|game] [--jobs J] [--games G] [--grace S]: the human-model
 // players of each skill over N seeds: every level, every boss, whole games from a new save.
 if (args.Length > 0 && args[0] == "--people")
 {
