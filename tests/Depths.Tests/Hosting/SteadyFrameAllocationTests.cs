@@ -29,15 +29,19 @@ public abstract class SteadyFrameAllocation : IDisposable
         }
     }
 
-    static readonly string[] Paused =
+    /// The pause menu, then the settings, open for `seconds` of real time in all.
+    static string[] Paused(double seconds) =>
     [
         "{\"t\":3,\"host\":\"pause\"}",
-        "{\"t\":3,\"host\":\"wait\",\"seconds\":1}",
+        Wait(seconds / 6),
         "{\"t\":3,\"host\":\"press\",\"widget\":\"settings\"}",
-        "{\"t\":3,\"host\":\"wait\",\"seconds\":5}",
+        Wait(seconds * 5 / 6),
         "{\"t\":3,\"host\":\"press\",\"widget\":\"back\"}",
         "{\"t\":3,\"host\":\"resume\"}",
     ];
+
+    static string Wait(double seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{{\"t\":3,\"host\":\"wait\",\"seconds\":{0:0.##}}}", seconds);
 
     protected void AssertSteadyFramesAllocateNothing(string scene, string replay)
     {
@@ -45,28 +49,34 @@ public abstract class SteadyFrameAllocation : IDisposable
         // about 300 bytes (delegates made per frame, hint and value texts, the loading bar's
         // sums, enumerators). Any allocation made every frame is at least 24 bytes a frame; below 16 on
         // average only a list growing now and then is left.
-        string? file = null;
-        if (replay != "")
+        //
+        // Eight seconds of play (and six paused) give some 360 steady frames (720) at 60 a
+        // second. A busy machine draws fewer (the game keeps real time by taking more steps a
+        // frame), and then the few kilobytes of opening the settings once, or of a list
+        // growing, weigh more per frame: the run is made as much longer as the frame rate it
+        // just had needs to reach the frames of a machine that keeps up.
+        var paused = replay == "paused";
+        var wanted = paused ? 600 : 300;
+        var (play, pause) = (6.0, paused ? 6.0 : 0);
+        var (own, frames, stdout, err) = Run(scene, Replay(replay, pause), 2 + play);
+        for (var retry = 0; retry < 2 && frames <= wanted; retry++)
         {
-            file = Path.Combine(dir, replay + ".jsonl");
-            File.WriteAllLines(file, replay == "fight" ? Fighting : Fighting.Concat(Paused).OrderBy(l => double.Parse(
-                Regex.Match(l, @"""t"":([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture)));
+            var longer = Math.Min(6, 1.5 * wanted / Math.Max(frames, 1));
+            (play, pause) = (play * longer, pause * longer);
+            (own, frames, stdout, err) = Run(scene, Replay(replay, pause), 2 + play);
         }
-        // Eight seconds give some 360 steady frames at 60 a second. A busy machine draws fewer
-        // (the game keeps real time by taking more steps a frame): then the run is made as much
-        // longer as the frame rate it just had needs to reach the frames the verdict wants.
-        const int Wanted = 300;
-        var until = 8.0;
-        var (own, frames, stdout, err) = Run(scene, file, until);
-        for (var retry = 0; retry < 2 && frames <= Wanted; retry++)
-        {
-            var perSecond = frames / (until - 2);
-            until = Math.Min(60, 2 + 1.5 * Wanted / Math.Max(perSecond, 5));
-            (own, frames, stdout, err) = Run(scene, file, until);
-        }
-        Assert.True(frames > Wanted, $"only {frames} steady drawn frames in {until:0} s");
+        Assert.True(frames > wanted, $"only {frames} steady drawn frames in {2 + play:0} s of play and {pause:0} paused");
         Assert.True(own < 16, $"{own} bytes per steady drawn frame in {scene} ({replay})");
-        if (replay == "paused") Assert.Contains("shell: open settings", err + stdout);
+        if (paused) Assert.Contains("shell: open settings", err + stdout);
+    }
+
+    string? Replay(string replay, double pauseSeconds)
+    {
+        if (replay == "") return null;
+        var file = Path.Combine(dir, replay + ".jsonl");
+        File.WriteAllLines(file, replay == "fight" ? Fighting : Fighting.Concat(Paused(pauseSeconds)).OrderBy(l => double.Parse(
+            Regex.Match(l, @"""t"":([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture)));
+        return file;
     }
 
     (double own, int frames, string stdout, string err) Run(string scene, string? replay, double until)
