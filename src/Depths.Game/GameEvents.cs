@@ -30,6 +30,10 @@ public static class GameEvents
     /// The last heart went: the hero falls and a life is taken. Object: the hero, by then inactive.
     public static readonly EventKind HeroDied = new("hero died");
 
+    /// The wizard, caught by the hero, vanished and stood again across its room. Object: the
+    /// wizard, at its new spot; At: where it vanished from.
+    public static readonly EventKind WizardVanished = new("wizard vanished");
+
     /// A hero shot broke a crate. Object: the crate, by then inactive.
     public static readonly EventKind CrateBroken = new("crate broken");
 

@@ -97,6 +97,7 @@ public sealed class Wizard2Combat : Behaviour, IFighter
             if (d > bestDistance) (best, bestDistance) = (i, d);
         }
         if (best < 0) return false;
+        Events.Raise(GameEvents.WizardVanished, enemy);
         var to = places[best];
         enemy.Position = new Vector3(to.X, to.Y, 0);
         ChaseStep.Stand(idle, run);

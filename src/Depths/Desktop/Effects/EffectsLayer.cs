@@ -20,6 +20,7 @@ public sealed class EffectsLayer
     static readonly uint[] RubyBits = { Palette.Red3, Palette.Red2, Palette.White };
     static readonly uint[] Hurt = { Palette.Red2, Palette.Red3 };
     static readonly uint[] Life = { Palette.Green3, Palette.Green4, Palette.White };
+    static readonly uint[] Smoke = { Palette.Purple2, Palette.Purple3, Palette.Purple4 };
 
     readonly Func<bool> reducedFlashing;
     // Worked out on a worker while the splash shows (painting the whole book takes a while);
@@ -139,6 +140,13 @@ public sealed class EffectsLayer
         {
             Particles.Burst(at, 20, 85, 0.7f, 4, Splinters, gravity: 280, drag: 1.5f);
             Particles.Burst(at, 8, 30, 0.5f, 2, Dust);
+        }
+        else if (kind == GameEvents.WizardVanished)
+        {
+            // A puff where it stood and another where it stands again.
+            Particles.Burst(at, 16, 50, 0.5f, 3, Smoke, drag: 2);
+            Particles.Burst(Camera.PixelsOf(e.Object!.Position), 16, 50, 0.5f, 3, Smoke, drag: 2);
+            Flashes.Pop(e.Object!);
         }
         else if (kind == GameEvents.LootDropped) Flashes.Pop(e.Object!);
         else if (kind == GameEvents.PickupTaken) Picked(e.Tag, at);

@@ -2,7 +2,9 @@ using System.Numerics;
 using Depths.Engine;
 using Depths.Game.Bosses;
 using Depths.Game.Content.Prefabs;
+using Depths.Game.Content;
 using Depths.Game.Enemies;
+using Depths.Game.State;
 using Depths.Game.Player;
 using Depths.Testing;
 using Xunit;
@@ -108,7 +110,7 @@ public class WizardTests
     /// Fights the wizard from the room's start for `seconds`, the hero firing at it and, when
     /// `rush`, running at it. Returns the closest any boss bullet was born to the hero, the
     /// closest the wizard came, and whether it fell.
-    static (float bornAt, float came, bool fell) Fight(bool rush, double seconds)
+    static (float bornAt, float came, bool fell, int vanished) Fight(bool rush, double seconds)
     {
         using var maps = new FixtureMaps();
         maps.Write("depth2", Room);
@@ -122,6 +124,8 @@ public class WizardTests
             var wizard = world.Objects.First(o => o.Get<EnemyHit>() != null && o.FindChild("area")?.Get<Wizard2Combat>() != null);
             var (bornAt, came) = (float.MaxValue, float.MaxValue);
             var seen = new HashSet<SceneObject>();
+            var vanished = 0;
+            world.Events.Subscribe(Depths.Game.GameEvents.WizardVanished, _ => vanished++);
             world.FrameEnded += () =>
             {
                 foreach (var o in world.Objects)
@@ -136,8 +140,9 @@ public class WizardTests
                 world.Input.SetStick("right", to.X, to.Y);
                 world.Input.SetStick("left", rush ? to.X : 0, rush ? to.Y : 0);
                 world.Frame();
+                world.Events.Deliver();
             }
-            return (bornAt, came, !wizard.ActiveInHierarchy);
+            return (bornAt, came, !wizard.ActiveInHierarchy, vanished);
         }
         finally
         {
@@ -152,9 +157,38 @@ public class WizardTests
     [InlineData(true)]  // the hero runs at it and corners it against the wall
     public void The_wizard_keeps_off_the_hero_fires_nothing_from_on_it_and_falls_to_its_shots(bool rush)
     {
-        var (bornAt, came, fell) = Fight(rush, 30);
+        var (bornAt, came, fell, vanished) = Fight(rush, 30);
         Assert.True(fell, $"the wizard is still standing after 30 s of shots (it came within {came:0.00} of the hero)");
         Assert.True(bornAt >= 0.75f, $"a bullet was born {bornAt:0.00} from the hero's centre");
         Assert.True(came >= (rush ? 1.2f : 2.5f), $"the wizard came within {came:0.00} of the hero");
+        // Caught, it vanishes, and says so for the window's puff of smoke; left alone, it never does.
+        Assert.Equal(rush, vanished > 0);
+    }
+
+    /// The spots a wizard of the real depths may vanish to: plenty, all on open floor of its
+    /// own room (within its reach of where it stands), none on or next to a wall.
+    [Theory]
+    [InlineData("depth2", 5)]
+    [InlineData("depth3", 9)]
+    public void A_wizard_of_the_depths_knows_open_spots_of_its_room(string scene, int level)
+    {
+        GameStatics.ResetAll();
+        SaveLoadController.levelNum = level;
+        var map = TiledMap.Load(GameContent.Scenes.MapPath(scene));
+        var game = new TestGame(GameContent.Scenes, scene);
+        var wizard = game.World.Objects.Select(o => o.Get<Wizard2Combat>()).First(w => w != null)!;
+        Assert.True(wizard.spots.Length >= 20, $"{scene}: only {wizard.spots.Length} spots");
+        var walls = map.Layer("walls")!.Cells;
+        var home = new Vector2(wizard.Position.X, wizard.Position.Y);
+        foreach (var p in wizard.spots)
+        {
+            Assert.True(Vector2.Distance(p, home) <= 6.01f, $"{scene}: spot {p} is beyond the wizard's reach of {home}");
+            for (var dr = -1; dr <= 1; dr++)
+            for (var dc = -1; dc <= 1; dc++)
+            {
+                int c = (int)MathF.Floor(p.X) + dc, r = map.Height - 1 - (int)MathF.Floor(p.Y) + dr;
+                Assert.True(walls[r * map.Width + c] == 0, $"{scene}: spot {p} touches the wall tile ({c},{r})");
+            }
+        }
     }
 }
