@@ -15,10 +15,8 @@ public static class BossPrefabs
     public static readonly Template AimedBullet = new("bossBolt", root => Bullet(root, "bossbullet.aimed", 0.26f));
 
     /// How each boss is drawn, called, how its ring is turned (degrees from up, muzzles 1 to 8)
-    /// and how the ring turns as the fight goes on (degrees a second of spin; degrees to each
-    /// side and seconds there and back of a swing).
-    public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle,
-        float Spin = 0, float Swing = 0, float SwingPeriod = 1);
+    /// and how fast the ring turns as the fight goes on (degrees a second; 0: it stays put).
+    public sealed record BossKind(string Art, string Title, float[] Ring, bool AimFirstMuzzle, float Spin = 0);
 
     /// The boss's solid body: the hero stops at its edge, as at a wall, while bullets and shots
     /// pass it. Its hit area is as wide, so a shot from a hero pressed against it still lands.
@@ -27,7 +25,8 @@ public static class BossPrefabs
     /// BodyRadius + 0.3 from its centre, so no bullet is born closer than 0.8 to the hero.
     public const float MuzzleRadius = 0.7f;
 
-    // Each boss stands by the north wall of its arena, so its rings fan out over the floor below.
+    // The ring muzzles point where each boss faces its arena: the first boss stands in the middle
+    // of its hall and turns a full ring; the others face the floor before them.
     public static readonly BossKind[] Kinds =
     {
         // The Bone Warden: a full ring of eight that turns 27.5 degrees a second. Its rings fall
@@ -70,7 +69,7 @@ public static class BossPrefabs
         var health1 = root.Add(new Boss1Health { health = health, boss1 = root });
 
         var pivot = world.Create("ring", root);
-        if (kind.Spin != 0 || kind.Swing != 0) pivot.Add(new RingTurn { spin = kind.Spin, swing = kind.Swing, period = kind.SwingPeriod });
+        if (kind.Spin != 0) pivot.Add(new RingTurn { spin = kind.Spin });
         var ring = Ring(pivot, MuzzleRadius, kind.Ring);
         if (kind.AimFirstMuzzle) ring[0].Add(new EnemyAimAtPlayer());
         // The last two bosses aim from a muzzle of their own at the centre of the body.
