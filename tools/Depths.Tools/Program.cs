@@ -41,6 +41,8 @@ switch (command)
         Console.WriteLine(ok ? "soak: every run ended cleanly" : "soak: FAILED");
         return ok ? 0 : 1;
     }
+    case "loudness":
+        return LoudnessTable.Run(args.Skip(1).ToArray());
     default:
         Console.WriteLine("""
             Depths tools
@@ -52,6 +54,8 @@ switch (command)
               determinism [RUNS] [SECONDS] [SEED] [DEBUG.dll RELEASE.dll]
                                           one random replay through the Debug and Release builds
               soak [SECONDS] [SEED]           random input over every scene, with and without --invincible
+              loudness FILE.wav|DIR ...       BS.1770 loudness, true peak and DC of 16-bit mono WAV files;
+                                          a folder from --export-audio also gets the level as played
             """);
         return command == "help" ? 0 : 2;
 }

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Depths.Engine.Audio;
+using Depths.Game.Content.Sound;
+
+namespace Depths.Tools;
+
+/// Measures WAV files as a loudness meter would and prints a table. For the clips and music
+/// of an --export-audio folder it adds the level as played: a clip at its sound table's scale,
+/// a track at the default music volume.
+public static class LoudnessTable
+{
+    public static int Run(string[] paths)
+    {
+        if (paths.Length == 0)
+        {
+            Console.Error.WriteLine("loudness: name WAV files or an --export-audio folder");
+            return 2;
+        }
+        Console.WriteLine("| file | length s | integrated LUFS | as played LUFS | true peak dBTP | DC |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var failed = false;
+        foreach (var path in paths)
+        {
+            var files = Directory.Exists(path)
+                ? Directory.GetFiles(path, "*.wav", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray()
+                : new[] { path };
+            foreach (var file in files)
+            {
+                try
+                {
+                    var (rate, pcm) = WaveFile.Read(file);
+                    var m = Loudness.Measure(pcm, rate);
+                    var name = Path.GetFileNameWithoutExtension(file);
+                    var played = AsPlayed(file, name, m.Integrated);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"| {name} | {m.Seconds:F2} | {m.Integrated:F1} | {(played is { } p ? p.ToString("F1", CultureInfo.InvariantCulture) : "")} | {m.TruePeakDb:F1} | {m.Dc:+0.0000;-0.0000} |"));
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"loudness: {file}: {e.Message}");
+                    failed = true;
+                }
+            }
+        }
+        return failed ? 1 : 0;
+    }
+
+    static double? AsPlayed(string file, string name, double integrated)
+    {
+        var folder = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(file)));
+        if (folder == "clips" && SoundMix.Clip(name) is { } row) return integrated + Loudness.Db(row.TableScale);
+        if (folder == "music" && SoundNames.Tracks.Contains(name)) return integrated + Loudness.Db(VolumeCurve.Gain(Depths.Desktop.Settings.SettingsTable.MusicVolume.Default));
+        return null;
+    }
+}
