@@ -32,6 +32,7 @@ public static class ClipSynth
             x = filters.Apply(x);
             samples[i] = x * Envelope(r, t);
         }
+        BlockDc(samples, sampleRate);
         Normalize(samples, Peak);
         return samples;
     }
@@ -44,6 +45,20 @@ public static class ClipSynth
         t -= r.Sustain;
         var left = 1 - t / r.Decay;
         return left <= 0 ? 0 : left * left;
+    }
+
+    /// Takes out what sits below hearing (a one-pole high-pass at 20 Hz): an envelope over a
+    /// sliding tone leaves a slow offset that only pushes the speaker cone.
+    public static void BlockDc(Span<float> samples, int sampleRate)
+    {
+        var r = 1 - MathF.Tau * 20 / sampleRate;
+        float x1 = 0, y1 = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var y = samples[i] - x1 + r * y1;
+            x1 = samples[i];
+            samples[i] = y1 = y;
+        }
     }
 
     /// Scales to the given peak (silence stays silence).

@@ -30,17 +30,30 @@ internal struct Oscillator
     }
 
     /// The next sample at this frequency (Hz) and duty (fraction of the period high, squares only).
+    /// Square and saw are band-limited: each jump is smoothed over the sample it falls in
+    /// (a polynomial step), so high notes do not fold back as tones that are not harmonics.
+    /// The square is zero-mean at every duty: a narrow pulse sits low and jumps high, instead
+    /// of swinging evenly and carrying a DC offset.
     public float Next(double frequency, float duty, int sampleRate)
     {
-        phase += frequency / sampleRate;
+        var dt = Math.Min(frequency / sampleRate, 0.45);
+        phase += dt;
         phase -= Math.Floor(phase);
-        var p = (float)phase;
+        var p = phase;
         switch (wave)
         {
-            case Waveform.Square: return p < duty ? 0.6f : -0.6f;
-            case Waveform.Saw: return 2 * p - 1;
-            case Waveform.Sine: return MathF.Sin(p * MathF.Tau);
-            case Waveform.Triangle: return p < 0.5f ? 4 * p - 1 : 3 - 4 * p;
+            case Waveform.Square:
+            {
+                var x = p < duty ? 1.0 : -1.0;
+                x += Step(p, dt);
+                var fall = p - duty;
+                if (fall < 0) fall += 1;
+                x -= Step(fall, dt);
+                return (float)(0.6 * (x - (2 * duty - 1)));
+            }
+            case Waveform.Saw: return (float)(2 * p - 1 - Step(p, dt));
+            case Waveform.Sine: return MathF.Sin((float)p * MathF.Tau);
+            case Waveform.Triangle: return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
             default:
                 var s = (int)(p * 32);
                 if (s != slot)
@@ -50,6 +63,23 @@ internal struct Oscillator
                 }
                 return held;
         }
+    }
+
+    /// The correction that turns a jump of 2 at phase 0 into a smooth one (PolyBLEP): t is the
+    /// phase since the jump, dt the phase per sample.
+    static double Step(double t, double dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1;
+        }
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
     }
 
     float NextRandom()

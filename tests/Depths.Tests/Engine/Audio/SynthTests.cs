@@ -52,4 +52,53 @@ public class SynthTests
         Assert.True(start > 0.1f, $"the release tail was not wrapped onto the start ({start})");
         Assert.True(s.Skip(4500).Take(10000).Max(MathF.Abs) < 1e-6f, "the bar is silent between the tail and the note");
     }
+
+    static float[] Run(Waveform wave, double hz, float duty, int n, int rate = 44100)
+    {
+        var o = new Oscillator(wave, 1);
+        var s = new float[n];
+        for (var i = 0; i < n; i++) s[i] = o.Next(hz, duty, rate);
+        return s;
+    }
+
+    /// The level (dB, against a full-scale sine) of the component at one frequency.
+    static double Level(float[] s, double hz, int rate = 44100)
+    {
+        double re = 0, im = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            // A Hann window keeps the strong harmonics from leaking into the bin looked at.
+            var w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (s.Length - 1));
+            re += s[i] * w * Math.Cos(2 * Math.PI * hz * i / rate);
+            im += s[i] * w * Math.Sin(2 * Math.PI * hz * i / rate);
+        }
+        return 20 * Math.Log10(Math.Sqrt(re * re + im * im) * 4 / s.Length);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    [InlineData(0.125f)]
+    [InlineData(0.05f)]
+    public void A_pulse_of_any_duty_swings_around_zero(float duty)
+    {
+        // Whole periods: 441 Hz is a period of 100 samples.
+        var s = Run(Waveform.Square, 441, duty, 44100);
+        Assert.InRange(s.Average(x => (double)x), -0.002, 0.002);
+        Assert.True(s.Max() - s.Min() > 1.1, "the pulse lost its swing");
+    }
+
+    [Theory]
+    [InlineData(Waveform.Saw, 0.5f)]
+    [InlineData(Waveform.Square, 0.5f)]
+    [InlineData(Waveform.Square, 0.125f)]
+    public void A_high_note_folds_back_no_tone_that_is_not_a_harmonic(Waveform wave, float duty)
+    {
+        // 3520 Hz: its 8th harmonic (28160 Hz) is over half the rate and would fold back to 15940 Hz.
+        var s = Run(wave, 3520, duty, 8192);
+        var fundamental = Level(s, 3520);
+        var folded = Level(s, 44100 - 8 * 3520);
+        Assert.True(fundamental - folded > 30, $"the folded tone is only {fundamental - folded:F1} dB under the note");
+    }
 }
+
