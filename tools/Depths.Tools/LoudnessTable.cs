@@ -33,7 +33,7 @@ public static class LoudnessTable
                     var name = Path.GetFileNameWithoutExtension(file);
                     var played = AsPlayed(file, name, m.Integrated);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {name} | {m.Seconds:F2} | {m.Integrated:F1} | {(played is { } p ? p.ToString("F1", CultureInfo.InvariantCulture) : "")} | {m.TruePeakDb:F1} | {m.Dc:+0.0000;-0.0000} |"));
+                        $"| {name} | {m.Seconds:F2} | {m.Integrated:F1} | {(played is { } p ? p.ToString("F1", CultureInfo.InvariantCulture) : "")} | {m.TruePeakDb:F1} | {Signed(m.Dc)} |"));
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
                 {
@@ -43,6 +43,12 @@ public static class LoudnessTable
             }
         }
         return failed ? 1 : 0;
+    }
+
+    static string Signed(double x)
+    {
+        var r = Math.Round(x, 4);
+        return r == 0 ? "0.0000" : r.ToString("+0.0000;-0.0000", CultureInfo.InvariantCulture);
     }
 
     static double? AsPlayed(string file, string name, double integrated)

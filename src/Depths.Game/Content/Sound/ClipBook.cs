@@ -13,11 +13,11 @@ public static class ClipBook
             Wave = Waveform.Square, Duty = 0.35f, Frequency = 520, Slide = -3.2f, MinFrequency = 60,
             Attack = 0.002f, Sustain = 0.06f, Punch = 0.6f, Decay = 0.26f, NoiseMix = 0.35f, LowPass = 4200, Seed = 11,
         },
-        // A shot lands on a monster: a short dull knock.
+        // A shot lands on a monster: a dull knock, a body around 150 Hz under a muffled tap.
         [SoundNames.Hit] = new()
         {
-            Wave = Waveform.Noise, Frequency = 900, Slide = -2.5f, Attack = 0.001f, Sustain = 0.02f,
-            Punch = 0.7f, Decay = 0.08f, HighPass = 250, LowPass = 5000, Seed = 23,
+            Wave = Waveform.Triangle, Frequency = 210, Slide = -4f, MinFrequency = 120, NoiseMix = 0.3f,
+            Attack = 0.001f, Sustain = 0.025f, Punch = 0.8f, Decay = 0.09f, LowPass = 900, Seed = 23,
         },
         // The hero is hurt: a rough buzzing groan, sliding down.
         [SoundNames.Hurt] = new()
@@ -25,12 +25,12 @@ public static class ClipBook
             Wave = Waveform.Saw, Frequency = 330, Slide = -1.6f, VibratoDepth = 0.18f, VibratoRate = 32,
             Attack = 0.002f, Sustain = 0.08f, Punch = 0.3f, Decay = 0.2f, LowPass = 2600, NoiseMix = 0.2f, Seed = 37,
         },
-        // The exit: a bright rising major chime, C E G.
+        // The exit: an unhurried rising chime, C E G, that comes to rest on the G.
         [SoundNames.Exit] = new()
         {
-            Wave = Waveform.Square, Duty = 0.25f, Frequency = 523.25f, Arpeggio = 1.26f, ArpeggioAt = 0.09f,
-            Arpeggio2 = 1.19f, ArpeggioAt2 = 0.18f, VibratoDepth = 0.008f, VibratoRate = 6,
-            Attack = 0.004f, Sustain = 0.32f, Decay = 0.36f, LowPass = 6000, Seed = 41,
+            Wave = Waveform.Square, Duty = 0.5f, Frequency = 261.63f, Arpeggio = 1.26f, ArpeggioAt = 0.17f,
+            Arpeggio2 = 1.19f, ArpeggioAt2 = 0.34f, VibratoDepth = 0.006f, VibratoRate = 5,
+            Attack = 0.01f, Sustain = 0.55f, Decay = 0.4f, LowPass = 2200, Seed = 41,
         },
         // A crate splinters: a low crunch of noise.
         [SoundNames.Crate] = new()
@@ -50,12 +50,12 @@ public static class ClipBook
             Wave = Waveform.Sine, Frequency = 280, Slide = 2.4f, VibratoDepth = 0.22f, VibratoRate = 17,
             Attack = 0.01f, Sustain = 0.26f, Decay = 0.2f, Seed = 71,
         },
-        // An extra life or a ruby: a thin sparkling fanfare, E B E, wobbling.
+        // An extra life or a ruby: a quick high sparkle, E B E an octave over the coin.
         [SoundNames.Bonus] = new()
         {
-            Wave = Waveform.Square, Duty = 0.125f, Frequency = 659.25f, Arpeggio = 1.5f, ArpeggioAt = 0.07f,
-            Arpeggio2 = 1.335f, ArpeggioAt2 = 0.14f, VibratoDepth = 0.02f, VibratoRate = 9,
-            Attack = 0.003f, Sustain = 0.3f, Punch = 0.2f, Decay = 0.36f, Seed = 83,
+            Wave = Waveform.Square, Duty = 0.25f, Frequency = 1318.5f, Arpeggio = 1.5f, ArpeggioAt = 0.035f,
+            Arpeggio2 = 1.335f, ArpeggioAt2 = 0.07f, VibratoDepth = 0.02f, VibratoRate = 14,
+            Attack = 0.002f, Sustain = 0.1f, Punch = 0.3f, Decay = 0.18f, HighPass = 500, Seed = 83,
         },
         // A life bought: a warm saw leaping an octave, like a till.
         [SoundNames.Buy] = new()

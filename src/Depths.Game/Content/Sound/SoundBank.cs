@@ -10,6 +10,18 @@ public static class SoundBank
     public static IEnumerable<string> ClipNames => ClipBook.All.Keys;
     public static IEnumerable<string> TrackNames => SoundNames.Tracks;
 
-    public static float[] RenderClip(string name) => ClipSynth.Render(ClipBook.All[name], SampleRate);
-    public static float[] RenderTrack(string name) => Tracker.Render(TrackBook.All[name], SampleRate);
+    /// A clip at the loudness its row of the mix asks for.
+    public static float[] RenderClip(string name)
+    {
+        var samples = ClipSynth.Render(ClipBook.All[name], SampleRate);
+        if (SoundMix.Clip(name) is { } row) SoundMix.ToLoudness(samples, SampleRate, row.RenderedLufs);
+        return samples;
+    }
+
+    public static float[] RenderTrack(string name)
+    {
+        var samples = Tracker.Render(TrackBook.All[name], SampleRate);
+        SoundMix.ToLoudness(samples, SampleRate, SoundMix.TrackLufs);
+        return samples;
+    }
 }

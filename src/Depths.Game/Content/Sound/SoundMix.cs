@@ -1,0 +1,64 @@
+using Depths.Engine.Audio;
+
+namespace Depths.Game.Content.Sound;
+
+/// What each sound does for the player, which decides how loud it sits in the mix.
+public enum SoundRole
+{
+    /// Many a second in a fight (shots, hits, kills, crates, menu blips): lowest.
+    Frequent,
+    /// The hero is hurt: must cut through a fight.
+    Warning,
+    /// Pickups and the exit: above the fight.
+    Reward,
+    /// The shop: a purchase on top, its refusal no louder.
+    Shop,
+}
+
+/// One row of the mix: a clip, its role, the volume scale the game plays it at (the sound
+/// table's, fixed) and the loudness it should have as played (LUFS, effects at full volume).
+public sealed record MixRow(string Clip, SoundRole Role, float TableScale, double PlayedLufs)
+{
+    /// The loudness the clip is rendered to, so the table's scale brings it to PlayedLufs.
+    public double RenderedLufs => PlayedLufs - Loudness.Db(TableScale);
+}
+
+/// The mix: each clip is rendered to a loudness instead of a peak, so the sound table's
+/// scales (0.2 for a ruby, 1.0 for a potion) no longer decide how loud it is heard. The ladder
+/// runs from the frequent sounds at the bottom to the shop at the top, 8 LU in all; the
+/// tracks sit together at one loudness under the rewards.
+public static class SoundMix
+{
+    public static readonly IReadOnlyList<MixRow> Clips =
+    [
+        new(SoundNames.Hit, SoundRole.Frequent, 0.3f, -29),
+        new(SoundNames.Crate, SoundRole.Frequent, 0.3f, -29),
+        new(SoundNames.Kill, SoundRole.Frequent, 0.3f, -28),
+        new(SoundNames.Hurt, SoundRole.Warning, 0.3f, -26),
+        new(SoundNames.Coin, SoundRole.Reward, 0.3f, -25),
+        new(SoundNames.Bonus, SoundRole.Reward, 0.2f, -24.5),
+        new(SoundNames.Potion, SoundRole.Reward, 1.0f, -24),
+        new(SoundNames.Exit, SoundRole.Reward, 0.3f, -24),
+        new(SoundNames.Buy, SoundRole.Shop, 0.7f, -23),
+        new(SoundNames.Error, SoundRole.Shop, 1.0f, -24),
+    ];
+
+    /// Every track is rendered to this; the music slider's default sets how it is played.
+    public const double TrackLufs = -19;
+
+    public static MixRow? Clip(string name)
+    {
+        foreach (var r in Clips)
+            if (r.Clip == name) return r;
+        return null;
+    }
+
+    /// Scales samples to a loudness (LUFS).
+    public static void ToLoudness(float[] samples, int sampleRate, double lufs)
+    {
+        var now = Loudness.Integrated(samples, sampleRate);
+        if (now <= Loudness.Silence) return;
+        var k = (float)Math.Pow(10, (lufs - now) / 20);
+        for (var i = 0; i < samples.Length; i++) samples[i] *= k;
+    }
+}

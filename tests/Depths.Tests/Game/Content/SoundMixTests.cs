@@ -1,0 +1,116 @@
+using Depths.Desktop.Settings;
+using Depths.Engine.Audio;
+using Depths.Game.Content.Sound;
+using Depths.Tests.Game.Economy;
+using Xunit;
+
+namespace Depths.Tests.Game.Content;
+
+/// The mix as a player hears it: each clip at its sound table's scale, the music at the
+/// default music volume, measured as loudness meters measure.
+public class SoundMixTests
+{
+    const int Rate = SoundBank.SampleRate;
+    static readonly Lazy<Dictionary<string, float[]>> Clips = new(() => SoundBank.ClipNames.ToDictionary(n => n, SoundBank.RenderClip));
+    static readonly Lazy<Dictionary<string, float[]>> Tracks = new(() =>
+        SoundBank.TrackNames.AsParallel().Select(n => (n, s: SoundBank.RenderTrack(n))).ToDictionary(x => x.n, x => x.s));
+
+    static double AsPlayed(string clip) => Loudness.Measure(Clips.Value[clip], Rate).Integrated + Loudness.Db(SoundMix.Clip(clip)!.TableScale);
+
+    [Fact]
+    public void The_mix_plays_each_clip_at_the_scale_of_the_sound_table()
+    {
+        foreach (var row in SoundTableTests.Rows)
+        {
+            var (clip, scale) = ((string)row[1], (float)row[2]);
+            Assert.Equal(scale, SoundMix.Clip(clip)!.TableScale);
+        }
+        Assert.Equal(SoundBank.ClipNames.Order(), SoundMix.Clips.Select(r => r.Clip).Order());
+    }
+
+    [Fact]
+    public void As_played_the_clips_stand_on_a_ladder_of_roles_8_lu_high()
+    {
+        var played = SoundMix.Clips.ToDictionary(r => r.Clip, r => AsPlayed(r.Clip));
+        var report = string.Join(", ", played.Select(p => $"{p.Key} {p.Value:F1}"));
+        foreach (var r in SoundMix.Clips) Assert.True(Math.Abs(played[r.Clip] - r.PlayedLufs) < 0.5, $"{r.Clip} plays at {played[r.Clip]:F1}, not {r.PlayedLufs}");
+        Assert.True(played.Values.Max() - played.Values.Min() <= 8, report);
+        double Top(SoundRole role) => SoundMix.Clips.Where(r => r.Role == role).Max(r => played[r.Clip]);
+        double Bottom(SoundRole role) => SoundMix.Clips.Where(r => r.Role == role).Min(r => played[r.Clip]);
+        Assert.True(Top(SoundRole.Frequent) < Bottom(SoundRole.Warning), report);
+        Assert.True(Top(SoundRole.Warning) < Bottom(SoundRole.Reward), report);
+        Assert.True(played[SoundNames.Error] <= played[SoundNames.Buy], report);
+    }
+
+    public static TheoryData<string> AllSounds => new(SoundBank.ClipNames.Concat(SoundBank.TrackNames));
+
+    [Theory]
+    [MemberData(nameof(AllSounds))]
+    public void No_sound_reaches_past_minus_1_dbtp_or_carries_dc(string name)
+    {
+        var s = Clips.Value.TryGetValue(name, out var c) ? c : Tracks.Value[name];
+        var m = Loudness.Measure(s, Rate);
+        Assert.True(m.TruePeakDb <= -1, $"{name}: {m}");
+        Assert.True(Math.Abs(m.Dc) <= 0.01, $"{name}: {m}");
+    }
+
+    [Fact]
+    public void The_tracks_sit_within_1_5_lu_of_each_other()
+    {
+        var l = Tracks.Value.ToDictionary(t => t.Key, t => Loudness.Measure(t.Value, Rate).Integrated);
+        Assert.True(l.Values.Max() - l.Values.Min() <= 1.5, string.Join(", ", l.Select(p => $"{p.Key} {p.Value:F1}")));
+    }
+
+    static readonly float MusicGain = VolumeCurve.Gain(SettingsTable.MusicVolume.Default);
+    static readonly float EffectsGain = VolumeCurve.Gain(SettingsTable.SfxVolume.Default) * VolumeCurve.Gain(SettingsTable.MasterVolume.Default);
+
+    static float[] Music(string track, double seconds)
+    {
+        var t = Tracks.Value[track];
+        var s = new float[(int)(seconds * Rate)];
+        for (var i = 0; i < s.Length; i++) s[i] = t[i % t.Length] * MusicGain * VolumeCurve.Gain(SettingsTable.MasterVolume.Default);
+        return s;
+    }
+
+    static void Add(float[] mix, string clip, double at)
+    {
+        var c = Clips.Value[clip];
+        var k = SoundMix.Clip(clip)!.TableScale * EffectsGain;
+        var start = (int)(at * Rate);
+        for (var i = 0; i < c.Length && start + i < mix.Length; i++) mix[start + i] += c[i] * k;
+    }
+
+    [Fact]
+    public void A_busy_level_mixes_to_about_minus_23_lufs_without_clipping()
+    {
+        // Thirty seconds of a fight: a hit every half second, a kill every two, a crate and a
+        // coin now and then, a hurt, a potion and the exit at the end.
+        var mix = Music("depth2", 30);
+        for (var t = 0.5; t < 29; t += 0.5) Add(mix, SoundNames.Hit, t);
+        for (var t = 1.2; t < 29; t += 2) Add(mix, SoundNames.Kill, t);
+        for (var t = 2.0; t < 29; t += 5) Add(mix, SoundNames.Crate, t);
+        for (var t = 3.1; t < 29; t += 3) Add(mix, SoundNames.Coin, t);
+        Add(mix, SoundNames.Hurt, 10.05);
+        Add(mix, SoundNames.Potion, 12.5);
+        Add(mix, SoundNames.Exit, 28.5);
+        var m = Loudness.Measure(mix, Rate);
+        Assert.InRange(m.Integrated, -25, -21);
+        Assert.True(m.TruePeakDb <= -1, m.ToString());
+    }
+
+    [Fact]
+    public void A_boss_fight_with_its_hits_on_top_of_each_other_does_not_clip()
+    {
+        // Every voice of the hit at once, with a kill and a hurt, over the whole boss track.
+        var track = Tracks.Value["boss4"];
+        var mix = Music("boss4", track.Length / (double)Rate);
+        for (var t = 0.25; t < track.Length / (double)Rate - 1; t += 0.25)
+        {
+            for (var v = 0; v < 4; v++) Add(mix, SoundNames.Hit, t + v * 0.004);
+            Add(mix, SoundNames.Kill, t + 0.01);
+            Add(mix, SoundNames.Hurt, t + 0.02);
+        }
+        var peak = mix.Max(MathF.Abs);
+        Assert.True(peak < 1, $"the mix reaches {peak:F2} of full scale");
+    }
+}
