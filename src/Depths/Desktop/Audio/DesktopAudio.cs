@@ -1,12 +1,13 @@
 using Depths.Desktop.Settings;
 using Depths.Engine;
+using Depths.Engine.Audio;
 using Raylib_cs;
 
 namespace Depths.Desktop.Audio;
 
 /// Sound out of the window: each clip a raylib sound with a few aliases sharing its samples,
 /// so plays overlap; the music through one audio stream. The effects volume scales every
-/// play, the music volume the stream, the master volume both. Without an audio device
+/// play, the music volume the stream, the master volume both, each slider in decibels. Without an audio device
 /// (servers, CI) every call is a quiet no-op.
 public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
 {
@@ -31,7 +32,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         if (!ready) return;
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
         stream = Raylib.LoadAudioStream(SampleRate, 16, 1);
-        Raylib.SetAudioStreamVolume(stream, settings.MusicVolume);
+        Raylib.SetAudioStreamVolume(stream, VolumeCurve.Gain(settings.MusicVolume));
         Raylib.PlayAudioStream(stream);
     }
 
@@ -42,7 +43,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     {
         QuietNative.Run(Raylib.InitAudioDevice);
         var ready = Raylib.IsAudioDeviceReady();
-        if (ready) Raylib.SetMasterVolume(settings.MasterVolume);
+        if (ready) Raylib.SetMasterVolume(VolumeCurve.Gain(settings.MasterVolume));
         else log.Warn("no audio device; playing silently");
         return new DesktopAudio(settings, ready, log);
     }
@@ -85,7 +86,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         }
         var v = c.voices[c.next];
         clips[clip] = (c.voices, (c.next + 1) % Voices);
-        Raylib.SetSoundVolume(v, Math.Clamp(volume * Settings.SfxVolume, 0, 1));
+        Raylib.SetSoundVolume(v, Math.Clamp(volume * VolumeCurve.Gain(Settings.SfxVolume), 0, 1));
         Raylib.PlaySound(v);
     }
 
@@ -110,8 +111,8 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     public void ApplyVolumes()
     {
         if (!Ready) return;
-        Raylib.SetMasterVolume(Settings.MasterVolume);
-        Raylib.SetAudioStreamVolume(stream, Settings.MusicVolume);
+        Raylib.SetMasterVolume(VolumeCurve.Gain(Settings.MasterVolume));
+        Raylib.SetAudioStreamVolume(stream, VolumeCurve.Gain(Settings.MusicVolume));
     }
 
     public void Dispose()

@@ -53,4 +53,15 @@ public class LoudnessTests
         var offset = Sine(440, 0.5, 1, 44100).Select(x => x + 0.02f).ToArray();
         Assert.Equal(0.02, Loudness.Measure(offset, 44100).Dc, 0.002);
     }
+
+    [Theory]
+    [InlineData(1.0f, 0.0)]
+    [InlineData(0.5f, -20.0)]
+    [InlineData(0.9f, -4.0)]
+    [InlineData(0.1f, -36.0)]
+    public void A_volume_slider_steps_in_decibels(float position, double db) =>
+        Assert.Equal(db, Loudness.Db(VolumeCurve.Gain(position)), 0.01);
+
+    [Fact]
+    public void A_volume_slider_at_the_bottom_is_silence() => Assert.Equal(0, VolumeCurve.Gain(0));
 }
