@@ -36,54 +36,14 @@ public static class Loudness
     /// Decibels of a gain.
     public static double Db(double gain) => gain <= 0 ? double.NegativeInfinity : 20 * Math.Log10(gain);
 
-    /// The gated loudness and the loudest block. A sound shorter than a block is one block of
-    /// its own length, so a blip reads as loud as the same tone held.
     static (double integrated, double momentary) Blocks(ReadOnlySpan<float> samples, int sampleRate)
     {
-        var k = new KWeighting(sampleRate);
-        var step = sampleRate / 10;
-        const int blockSteps = 4;
-        if (samples.Length < step * blockSteps)
-        {
-            var all = 0.0;
-            foreach (var s in samples)
-            {
-                var y = k.Apply(s);
-                all += y * y;
-            }
-            var l = samples.Length == 0 ? Silence : Math.Max(Silence, Lufs(all / samples.Length));
-            return (l > -70 ? l : Silence, l);
-        }
-        // Squared K-weighted samples summed per 100 ms step; a block is four steps.
-        var steps = samples.Length / step;
-        var energy = new double[steps];
-        for (var i = 0; i < steps * step; i++)
-        {
-            var y = k.Apply(samples[i]);
-            energy[i / step] += y * y;
-        }
-        var blocks = steps - blockSteps + 1;
-        var z = new double[blocks];
-        for (var b = 0; b < blocks; b++)
-        {
-            var e = 0.0;
-            for (var j = 0; j < blockSteps; j++) e += energy[b + j];
-            z[b] = e / (step * blockSteps);
-        }
-        var momentary = Silence;
-        foreach (var e in z) momentary = Math.Max(momentary, Lufs(e));
-        var (sumAbs, nAbs) = (0.0, 0);
-        foreach (var e in z)
-            if (Lufs(e) > -70) { sumAbs += e; nAbs++; }
-        if (nAbs == 0) return (Silence, momentary);
-        var relative = Lufs(sumAbs / nAbs) - 10;
-        var (sum, n) = (0.0, 0);
-        foreach (var e in z)
-            if (Lufs(e) > -70 && Lufs(e) > relative) { sum += e; n++; }
-        return (Lufs(sum / n), momentary);
+        var meter = new LoudnessMeter(sampleRate);
+        meter.Add(samples);
+        return (meter.Integrated, meter.MaxMomentary);
     }
 
-    static double Lufs(double meanSquare) => meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
+    internal static double Lufs(double meanSquare) => meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
 
     /// The highest absolute value of the waveform, four times oversampled (dBTP).
     public static double TruePeakDb(ReadOnlySpan<float> samples)
@@ -148,7 +108,7 @@ public static class Loudness
 
     /// The two filters that weight a sound as loudness meters do: a shelf of about +4 dB above
     /// 1.5 kHz (the head) and a high-pass near 38 Hz, worked out for any sample rate.
-    struct KWeighting
+    internal struct KWeighting
     {
         double b0, b1, b2, a1, a2, c0, c1, c2, d1, d2;
         double x1, x2, y1, y2, u1, u2, v1, v2;
@@ -185,6 +145,80 @@ public static class Loudness
             var v = c0 * y + c1 * u1 + c2 * u2 - d1 * v1 - d2 * v2;
             u2 = u1; u1 = y; v2 = v1; v1 = v;
             return v;
+        }
+    }
+}
+
+/// Loudness taken in as a sound plays, piece by piece: it keeps one number per 100 ms, so a
+/// track is measured without holding its samples. A sound shorter than a block is one block
+/// of its own length, so a blip reads as loud as the same tone held.
+public sealed class LoudnessMeter(int sampleRate)
+{
+    readonly List<double> steps = new();
+    Loudness.KWeighting k = new(sampleRate);
+    readonly int step = sampleRate / 10;
+    double current, all;
+    int inStep;
+    long count;
+    const int BlockSteps = 4;
+
+    public void Add(ReadOnlySpan<float> samples)
+    {
+        foreach (var s in samples)
+        {
+            var y = k.Apply(s);
+            current += y * y;
+            all += y * y;
+            count++;
+            if (++inStep == step)
+            {
+                steps.Add(current);
+                current = 0;
+                inStep = 0;
+            }
+        }
+    }
+
+    IEnumerable<double> BlockEnergies()
+    {
+        for (var b = 0; b + BlockSteps <= steps.Count; b++)
+        {
+            var e = 0.0;
+            for (var j = 0; j < BlockSteps; j++) e += steps[b + j];
+            yield return e / (step * BlockSteps);
+        }
+    }
+
+    public double MaxMomentary
+    {
+        get
+        {
+            if (steps.Count < BlockSteps) return count == 0 ? Loudness.Silence : Math.Max(Loudness.Silence, Loudness.Lufs(all / count));
+            var m = Loudness.Silence;
+            foreach (var e in BlockEnergies()) m = Math.Max(m, Loudness.Lufs(e));
+            return m;
+        }
+    }
+
+    /// The gated loudness so far (LUFS); Loudness.Silence when nothing passes the gates.
+    public double Integrated
+    {
+        get
+        {
+            if (steps.Count < BlockSteps)
+            {
+                var l = count == 0 ? Loudness.Silence : Loudness.Lufs(all / count);
+                return l > -70 ? l : Loudness.Silence;
+            }
+            var (sumAbs, nAbs) = (0.0, 0);
+            foreach (var e in BlockEnergies())
+                if (Loudness.Lufs(e) > -70) { sumAbs += e; nAbs++; }
+            if (nAbs == 0) return Loudness.Silence;
+            var relative = Loudness.Lufs(sumAbs / nAbs) - 10;
+            var (sum, n) = (0.0, 0);
+            foreach (var e in BlockEnergies())
+                if (Loudness.Lufs(e) > -70 && Loudness.Lufs(e) > relative) { sum += e; n++; }
+            return Loudness.Lufs(sum / n);
         }
     }
 }

@@ -4,21 +4,27 @@ namespace Depths.Engine.Audio;
 
 /// Reads a channel of a pattern written as text, one token per row separated by spaces:
 /// a note such as "A4", "C#5" or "Bb2" (played by the channel's instrument), "." for nothing
-/// new, "-" for a note off, or a drum letter from the kit (played at its own pitch).
+/// new, "-" for a note off, or a drum letter from the kit (played at its own pitch). A "!"
+/// after a note or a drum accents it.
 public static class PatternText
 {
     public static IReadOnlyList<Cell> Channel(string text, int instrument, IReadOnlyDictionary<char, int>? kit = null)
     {
         var cells = new List<Cell>();
-        foreach (var token in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
+            var accent = word.Length > 1 && word[^1] == '!' ? Accent : 1;
+            var token = accent > 1 ? word[..^1] : word;
             if (token == ".") cells.Add(Cell.Hold);
             else if (token == "-") cells.Add(Cell.Off);
-            else if (token.Length == 1 && kit != null && kit.TryGetValue(token[0], out var drum)) cells.Add(new Cell(60, drum));
-            else cells.Add(new Cell(Note(token), instrument));
+            else if (token.Length == 1 && kit != null && kit.TryGetValue(token[0], out var drum)) cells.Add(new Cell(60, drum, accent));
+            else cells.Add(new Cell(Note(token), instrument, accent));
         }
         return cells;
     }
+
+    /// How much louder an accented note is.
+    public const float Accent = 1.45f;
 
     /// The MIDI number of a note name ("C4" is 60).
     public static int Note(string name)

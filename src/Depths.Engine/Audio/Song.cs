@@ -21,11 +21,14 @@ public sealed record Instrument
     public float FixedFrequency { get; init; }
     public float PitchDrop { get; init; }
     public float PitchDropTime { get; init; } = 0.03f;
+    /// Seconds to slide from the channel's previous note to this one (0: jump).
+    public float Glide { get; init; }
     public int Seed { get; init; } = 1;
 }
 
-/// One cell of a pattern: a note to start (MIDI number) with an instrument, a note off, or nothing.
-public readonly record struct Cell(int Note, int Instrument)
+/// One cell of a pattern: a note to start (MIDI number) with an instrument and a loudness
+/// (1, or more for an accent), a note off, or nothing.
+public readonly record struct Cell(int Note, int Instrument, float Accent = 1)
 {
     public const int HoldNote = -1, OffNote = -2;
     public static readonly Cell Hold = new(HoldNote, 0);

@@ -1,93 +1,200 @@
 namespace Depths.Engine.Audio;
 
-/// Renders songs to looping samples. Each note is rendered on its own and added in; what still
-/// rings after the last row (release tails) is mixed back onto the start, so the loop is seamless.
+/// Something that makes samples as it is read: a song playing, a clip on a loop.
+public interface ISampleStream
+{
+    /// Fills the span with what comes next.
+    void Read(Span<float> into);
+}
+
+/// Renders songs. A song is played as it goes (SongPlayer), so no track is held as samples;
+/// Render is the same playing written out once, with what still rings after the last row
+/// (release tails) mixed back onto the start, so a file of it loops seamlessly.
 public static class Tracker
 {
     public const int SampleRate = ClipSynth.SampleRate;
-    /// Music sits under the effects: its loudest moment is well below a clip's peak.
-    public const float Peak = 0.5f;
 
-    public static float[] Render(Song song, int sampleRate = SampleRate)
+    public static float[] Render(Song song, int sampleRate = SampleRate, IReadOnlyCollection<int>? channels = null)
     {
-        var rowLength = song.SamplesPerRow(sampleRate);
         var length = song.SampleCount(sampleRate);
-        var tail = (int)(sampleRate * (song.Instruments.Max(i => i.Release + i.Decay) + 0.05f));
+        var tail = TailSamples(song, sampleRate);
         var mix = new float[length + tail];
-
-        var channels = song.Patterns.Max(p => p.Channels.Count);
-        for (var c = 0; c < channels; c++)
-        {
-            // Walk the channel through the order list and render each note from its row to the
-            // next note or note off on that channel (the song's end releases everything).
-            var row = 0;
-            int? note = null;
-            var instrument = 0;
-            var startRow = 0;
-            foreach (var p in song.Order)
-            {
-                var pattern = song.Patterns[p];
-                for (var r = 0; r < pattern.Rows; r++, row++)
-                {
-                    var cell = c < pattern.Channels.Count ? pattern.Channels[c][r] : Cell.Hold;
-                    if (cell.Note == Cell.HoldNote) continue;
-                    if (note is { } n) Voice(mix, song.Instruments[instrument], n, startRow * rowLength, (row - startRow) * rowLength, sampleRate, startRow);
-                    note = cell.Starts ? cell.Note : null;
-                    instrument = cell.Instrument;
-                    startRow = row;
-                }
-            }
-            if (note is { } last) Voice(mix, song.Instruments[instrument], last, startRow * rowLength, (row - startRow) * rowLength, sampleRate, startRow);
-        }
-
+        new SongPlayer(song, sampleRate, loop: false) { Channels = channels }.Read(mix);
         var samples = new float[length];
         Array.Copy(mix, samples, length);
         for (var i = 0; i < tail && i < length; i++) samples[i] += mix[length + i];
-        ClipSynth.Normalize(samples, Peak);
         return samples;
     }
 
-    public static double NoteFrequency(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+    /// How long the longest note can ring after its row ends.
+    public static int TailSamples(Song song, int sampleRate) =>
+        (int)(sampleRate * (song.Instruments.Max(i => i.Release + i.Decay) + 0.05f));
 
-    /// One note: gate open for `gate` samples from `start`, then its release.
-    static void Voice(float[] mix, Instrument ins, int note, int start, int gate, int sampleRate, int seed)
+    public static double NoteFrequency(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+}
+
+/// A song played row by row into whatever asks for samples. At the end of the order every
+/// note is let go and the song starts again, its tails ringing on over the new start, exactly
+/// as Tracker.Render folds them.
+public sealed class SongPlayer : ISampleStream
+{
+    readonly Song song;
+    readonly int sampleRate;
+    readonly int rowLength;
+    readonly bool loop;
+    readonly List<Voice> voices = new();
+    readonly Voice?[] open;
+    readonly double[] lastFrequency;
+    readonly int channels;
+    int order, row, songRow, inRow;
+    bool ended;
+
+    public SongPlayer(Song song, int sampleRate = Tracker.SampleRate, bool loop = true)
     {
-        var total = Math.Min(gate + (int)(ins.Release * sampleRate), mix.Length - start);
-        var a = new Oscillator(ins.Wave, ins.Seed * 7919 + seed);
-        var b = new Oscillator(ins.Wave, ins.Seed * 104729 + seed);
-        var filters = new Filters(ins.LowPass, 0.2f, ins.HighPass, sampleRate);
-        var baseFrequency = ins.FixedFrequency > 0 ? ins.FixedFrequency : NoteFrequency(note);
-        var detune = Math.Pow(2, ins.Detune / 12.0);
-        var level = 0f;
-        // The decay toward the sustain level, one sample's worth of it at a time.
-        var decayStep = MathF.Exp(-1f / (MathF.Max(ins.Decay, 1e-4f) * sampleRate));
-        var decaying = 1f;
-        for (var i = 0; i < total; i++)
+        this.song = song;
+        this.sampleRate = sampleRate;
+        this.loop = loop;
+        rowLength = song.SamplesPerRow(sampleRate);
+        channels = song.Patterns.Max(p => p.Channels.Count);
+        open = new Voice?[channels];
+        lastFrequency = new double[channels];
+    }
+
+    /// Multiplies everything played (the track's level in the mix).
+    public float Gain { get; set; } = 1;
+
+    /// Only these channels sound (null: all); for measuring one part of a song.
+    public IReadOnlyCollection<int>? Channels { get; init; }
+
+    public void Read(Span<float> into)
+    {
+        into.Clear();
+        var i = 0;
+        while (i < into.Length)
         {
-            var t = (float)i / sampleRate;
-            float env;
-            if (i < gate)
+            if (inRow == 0 && !ended) StartRow();
+            var n = Math.Min(into.Length - i, rowLength - inRow);
+            var span = into.Slice(i, n);
+            for (var v = voices.Count - 1; v >= 0; v--)
+                if (!voices[v].Render(span)) voices.RemoveAt(v);
+            i += n;
+            inRow += n;
+            if (inRow == rowLength)
             {
-                if (t < ins.Attack) env = t / ins.Attack;
+                inRow = 0;
+                if (!ended) NextRow();
+            }
+        }
+        if (Gain != 1)
+            for (var k = 0; k < into.Length; k++) into[k] *= Gain;
+    }
+
+    void StartRow()
+    {
+        var pattern = song.Patterns[song.Order[order]];
+        for (var c = 0; c < channels; c++)
+        {
+            var cell = c < pattern.Channels.Count ? pattern.Channels[c][row] : Cell.Hold;
+            if (cell.Note == Cell.HoldNote) continue;
+            open[c]?.Release();
+            open[c] = null;
+            if (!cell.Starts || (Channels != null && !Channels.Contains(c))) continue;
+            var ins = song.Instruments[cell.Instrument];
+            var f = ins.FixedFrequency > 0 ? ins.FixedFrequency : Tracker.NoteFrequency(cell.Note);
+            var from = ins.Glide > 0 && lastFrequency[c] > 0 ? lastFrequency[c] : f;
+            lastFrequency[c] = f;
+            var voice = new Voice(ins, f, from, cell.Accent, songRow, sampleRate);
+            voices.Add(voice);
+            open[c] = voice;
+        }
+    }
+
+    void NextRow()
+    {
+        songRow++;
+        if (++row < song.Patterns[song.Order[order]].Rows) return;
+        row = 0;
+        if (++order < song.Order.Count) return;
+        // The end of the song lets every note go; the start slides from nothing.
+        order = 0;
+        songRow = 0;
+        Array.Clear(lastFrequency);
+        for (var c = 0; c < channels; c++)
+        {
+            open[c]?.Release();
+            open[c] = null;
+        }
+        if (!loop) ended = true;
+    }
+
+    /// One note: open until released, then its release, then done.
+    sealed class Voice
+    {
+        readonly Instrument ins;
+        readonly double frequency, from;
+        readonly float volume;
+        readonly int sampleRate;
+        readonly float decayStep;
+        Oscillator a, b;
+        Filters filters;
+        readonly double detune;
+        int i, releasedAt = -1;
+        float level, decaying = 1;
+
+        public Voice(Instrument ins, double frequency, double from, float accent, int seed, int sampleRate)
+        {
+            this.ins = ins;
+            this.frequency = frequency;
+            this.from = from;
+            this.sampleRate = sampleRate;
+            volume = ins.Volume * accent;
+            a = new Oscillator(ins.Wave, ins.Seed * 7919 + seed);
+            b = new Oscillator(ins.Wave, ins.Seed * 104729 + seed);
+            filters = new Filters(ins.LowPass, 0.2f, ins.HighPass, sampleRate);
+            detune = Math.Pow(2, ins.Detune / 12.0);
+            // The decay toward the sustain level, one sample's worth of it at a time.
+            decayStep = MathF.Exp(-1f / (MathF.Max(ins.Decay, 1e-4f) * sampleRate));
+        }
+
+        public void Release()
+        {
+            if (releasedAt < 0) releasedAt = i;
+        }
+
+        /// Adds the next samples into the span; false once the note has died away.
+        public bool Render(Span<float> into)
+        {
+            var releaseSamples = (int)(ins.Release * sampleRate);
+            for (var k = 0; k < into.Length; k++, i++)
+            {
+                var t = (float)i / sampleRate;
+                float env;
+                if (releasedAt < 0)
+                {
+                    if (t < ins.Attack) env = t / ins.Attack;
+                    else
+                    {
+                        env = ins.SustainLevel + (1 - ins.SustainLevel) * decaying;
+                        decaying *= decayStep;
+                    }
+                    level = env;
+                }
                 else
                 {
-                    env = ins.SustainLevel + (1 - ins.SustainLevel) * decaying;
-                    decaying *= decayStep;
+                    if (i - releasedAt >= releaseSamples) return false;
+                    var r = (float)(i - releasedAt) / sampleRate;
+                    env = level * MathF.Max(0, 1 - r / MathF.Max(ins.Release, 1e-4f));
                 }
-                level = env;
+                var f = frequency;
+                if (ins.Glide > 0 && t < ins.Glide) f *= Math.Pow(from / frequency, 1 - t / ins.Glide);
+                if (ins.PitchDrop > 0) f *= Math.Pow(2, ins.PitchDrop * MathF.Exp(-t / ins.PitchDropTime));
+                if (ins.VibratoDepth > 0 && t > 0.12f) f *= 1 + ins.VibratoDepth * MathF.Sin(MathF.Tau * ins.VibratoRate * t);
+                var x = a.Next(f, ins.Duty, sampleRate);
+                if (ins.Detune != 0) x = 0.5f * (x + b.Next(f * detune, ins.Duty, sampleRate));
+                x = filters.Apply(x);
+                into[k] += x * env * volume;
             }
-            else
-            {
-                var r = (float)(i - gate) / sampleRate;
-                env = level * MathF.Max(0, 1 - r / MathF.Max(ins.Release, 1e-4f));
-            }
-            var f = baseFrequency;
-            if (ins.PitchDrop > 0) f *= Math.Pow(2, ins.PitchDrop * MathF.Exp(-t / ins.PitchDropTime));
-            if (ins.VibratoDepth > 0 && t > 0.12f) f *= 1 + ins.VibratoDepth * MathF.Sin(MathF.Tau * ins.VibratoRate * t);
-            var x = a.Next(f, ins.Duty, sampleRate);
-            if (ins.Detune != 0) x = 0.5f * (x + b.Next(f * detune, ins.Duty, sampleRate));
-            x = filters.Apply(x);
-            mix[start + i] += x * env * ins.Volume;
+            return true;
         }
     }
 }

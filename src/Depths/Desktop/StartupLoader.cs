@@ -15,7 +15,7 @@ namespace Depths.Desktop;
 public sealed class StartupLoader
 {
     readonly Task<IReadOnlyList<PixelArt>> art;
-    readonly List<(string name, Task<short[]> pcm, bool track)> sounds;
+    readonly List<(string name, Task<short[]?> pcm, bool track)> sounds;
     readonly Task maps;
     readonly IPlatformLog log;
     int uploaded;
@@ -28,9 +28,10 @@ public sealed class StartupLoader
     {
         this.log = log;
         art = Task.Run(() => ArtBook.All);
-        // Tracks first: they take longest.
-        sounds = SoundBank.TrackNames.Select(n => (n, Task.Run(() => WaveFile.ToPcm16(SoundBank.RenderTrack(n))), true))
-            .Concat(SoundBank.ClipNames.Select(n => (n, Task.Run(() => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
+        // Tracks first: they take longest. A track is played as it goes; here it is only played
+        // through once, unheard, to find its level in the mix.
+        sounds = SoundBank.TrackNames.Select(n => (n, Task.Run(short[]? () => { SoundBank.TrackGain(n); return null; }), true))
+            .Concat(SoundBank.ClipNames.Select(n => (n, Task.Run(short[]? () => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
             .ToList();
         maps = Task.Run(ReadMaps);
         soundWeight = sounds.Sum(s => Weight(s.track));
@@ -68,8 +69,8 @@ public sealed class StartupLoader
         {
             var (name, pcm, track) = sounds[handedOver++];
             soundsDone += Weight(track);
-            if (track) audio.AddTrack(name, pcm.Result);
-            else audio.AddClip(name, pcm.Result);
+            if (track) audio.AddTrack(name, () => SoundBank.PlayTrack(name));
+            else audio.AddClip(name, pcm.Result!);
         }
         if (!mapsChecked && maps.IsCompleted)
         {

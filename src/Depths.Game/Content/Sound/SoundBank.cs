@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Depths.Engine.Audio;
 
 namespace Depths.Game.Content.Sound;
@@ -18,10 +19,39 @@ public static class SoundBank
         return samples;
     }
 
+    /// A track as a file holds it, at its level in the mix.
     public static float[] RenderTrack(string name)
     {
         var samples = Tracker.Render(TrackBook.All[name], SampleRate);
-        SoundMix.ToLoudness(samples, SampleRate, SoundMix.TrackLufs);
+        var k = TrackGain(name);
+        for (var i = 0; i < samples.Length; i++) samples[i] *= k;
         return samples;
     }
+
+    /// A track played as it goes, at its level in the mix.
+    public static SongPlayer PlayTrack(string name) => new(TrackBook.All[name], SampleRate) { Gain = TrackGain(name) };
+
+    static readonly ConcurrentDictionary<string, Lazy<float>> gains = new();
+
+    /// The gain that brings a track to the mix's loudness, or lower if its peaks would come
+    /// within 1.5 dB of full scale. Worked out by playing it through once (a second or so of
+    /// a worker's time), never holding its samples.
+    public static float TrackGain(string name) => gains.GetOrAdd(name, n => new Lazy<float>(() =>
+    {
+        var song = TrackBook.All[n];
+        var player = new SongPlayer(song, SampleRate, loop: false);
+        var meter = new LoudnessMeter(SampleRate);
+        var chunk = new float[8192];
+        var peak = 0f;
+        for (var left = song.SampleCount(SampleRate) + Tracker.TailSamples(song, SampleRate); left > 0; left -= chunk.Length)
+        {
+            var part = chunk.AsSpan(0, Math.Min(left, chunk.Length));
+            player.Read(part);
+            meter.Add(part);
+            foreach (var x in part) peak = MathF.Max(peak, MathF.Abs(x));
+        }
+        var toLoudness = Math.Pow(10, (SoundMix.TrackLufs - meter.Integrated) / 20);
+        var toCeiling = peak > 0 ? Math.Pow(10, -1.5 / 20) / peak : toLoudness;
+        return (float)Math.Min(toLoudness, toCeiling);
+    })).Value;
 }

@@ -31,20 +31,20 @@ public static class SoundMix
 {
     public static readonly IReadOnlyList<MixRow> Clips =
     [
-        new(SoundNames.Hit, SoundRole.Frequent, 0.3f, -29),
-        new(SoundNames.Crate, SoundRole.Frequent, 0.3f, -29),
-        new(SoundNames.Kill, SoundRole.Frequent, 0.3f, -28),
-        new(SoundNames.Hurt, SoundRole.Warning, 0.3f, -26),
-        new(SoundNames.Coin, SoundRole.Reward, 0.3f, -25),
+        new(SoundNames.Hit, SoundRole.Frequent, 0.3f, -28),
+        new(SoundNames.Crate, SoundRole.Frequent, 0.3f, -28),
+        new(SoundNames.Kill, SoundRole.Frequent, 0.3f, -27),
+        new(SoundNames.Hurt, SoundRole.Warning, 0.3f, -25),
+        new(SoundNames.Coin, SoundRole.Reward, 0.3f, -24),
         new(SoundNames.Bonus, SoundRole.Reward, 0.2f, -24.5),
-        new(SoundNames.Potion, SoundRole.Reward, 1.0f, -24),
-        new(SoundNames.Exit, SoundRole.Reward, 0.3f, -24),
-        new(SoundNames.Buy, SoundRole.Shop, 0.7f, -23),
-        new(SoundNames.Error, SoundRole.Shop, 1.0f, -24),
+        new(SoundNames.Potion, SoundRole.Reward, 1.0f, -23),
+        new(SoundNames.Exit, SoundRole.Reward, 0.3f, -23),
+        new(SoundNames.Buy, SoundRole.Shop, 0.7f, -22),
+        new(SoundNames.Error, SoundRole.Shop, 1.0f, -23),
     ];
 
     /// Every track is rendered to this; the music slider's default sets how it is played.
-    public const double TrackLufs = -19;
+    public const double TrackLufs = -18;
 
     public static MixRow? Clip(string name)
     {

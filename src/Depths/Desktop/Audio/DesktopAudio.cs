@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Depths.Desktop.Audio;
 
 /// Sound out of the window: each clip a raylib sound with a few aliases sharing its samples,
-/// so plays overlap; the music through one audio stream. The effects volume scales every
+/// so plays overlap; the music through one audio stream, played as it goes (no track is
+/// held as samples). The effects volume scales every
 /// play, the music volume the stream, the master volume both, each slider in decibels. Without an audio device
 /// (servers, CI) every call is a quiet no-op.
 public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
@@ -17,7 +18,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     const int ChunkFrames = 4096;
 
     readonly Dictionary<string, (Sound[] voices, int next)> clips = new();
-    readonly Dictionary<string, short[]> tracks = new();
+    readonly Dictionary<string, Func<ISampleStream>> tracks = new();
     readonly LoopFeeder feeder = new();
     readonly short[] chunk = new short[ChunkFrames];
     readonly IPlatformLog log;
@@ -69,11 +70,11 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         clips[name] = (voices, 0);
     }
 
-    /// Takes a rendered track; a track asked for before it was ready starts now.
-    public void AddTrack(string name, short[] pcm)
+    /// Takes a track, as a way to start playing it; a track asked for before it was ready starts now.
+    public void AddTrack(string name, Func<ISampleStream> play)
     {
-        tracks[name] = pcm;
-        if (Music == name) feeder.Switch(name, pcm);
+        tracks[name] = play;
+        if (Music == name) feeder.Switch(name, play());
     }
 
     public void PlayClip(string clip, float volume)
@@ -93,7 +94,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     public void PlayMusic(string? track)
     {
         Music = track;
-        feeder.Switch(track, track != null && tracks.TryGetValue(track, out var pcm) ? pcm : null);
+        feeder.Switch(track, track != null && tracks.TryGetValue(track, out var play) ? play() : null);
     }
 
     /// Keeps the music stream fed; every drawn frame.
