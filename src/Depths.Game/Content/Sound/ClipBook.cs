@@ -55,7 +55,7 @@ public static class ClipBook
         {
             Wave = Waveform.Square, Duty = 0.25f, Frequency = 1318.5f, Arpeggio = 1.5f, ArpeggioAt = 0.035f,
             Arpeggio2 = 1.335f, ArpeggioAt2 = 0.07f, VibratoDepth = 0.02f, VibratoRate = 14,
-            Attack = 0.002f, Sustain = 0.1f, Punch = 0.3f, Decay = 0.18f, HighPass = 500, Seed = 83,
+            Attack = 0.002f, Sustain = 0.1f, Punch = 0.3f, Decay = 0.18f, HighPass = 500, LowPass = 7000, Seed = 83,
         },
         // A life bought: a warm saw leaping an octave, like a till.
         [SoundNames.Buy] = new()
