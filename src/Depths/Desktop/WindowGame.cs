@@ -6,6 +6,7 @@ using Depths.Desktop.Settings;
 using Depths.Desktop.Shell;
 using Depths.Engine;
 using Depths.Game.Content.Art;
+using Depths.Game.Content.Sound;
 using Depths.Hosting;
 using Raylib_cs;
 
@@ -124,6 +125,7 @@ public sealed class WindowGame : IDisposable
         camera.Update(Session.World);
         if (!Shell.Stopped) camera.Offset = shake.Offset(Raylib.GetTime());
         if (!holding && !Shell.Overlays.StopsGame) effects.Update(Session.World, (float)Math.Min(dt, 0.25), camera.Origin);
+        audio.Duck(ads.IsShowing || (Shell.InLevel && Shell.Overlays.StopsGame));
         audio.Update();
         // Once more before the drawing, the longest stretch of a frame without a poll.
         devices.Poll();
@@ -187,7 +189,7 @@ public sealed class WindowGame : IDisposable
         public void ApplyVolumes(GameSettings s) => audio.ApplyVolumes();
 
         // Played past the trace: it is the window's sound, not the game's.
-        public void PreviewVolume(GameSettings s) => audio.PlayClip("play6", 1f);
+        public void PreviewVolume(GameSettings s) => audio.Preview(SoundNames.Coin, SoundMix.Clip(SoundNames.Coin)!.TableScale);
 
         public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
     }

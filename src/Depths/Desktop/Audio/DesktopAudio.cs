@@ -20,6 +20,10 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     readonly Dictionary<string, (Sound[] voices, int next)> clips = new();
     readonly Dictionary<string, Func<ISampleStream>> tracks = new();
     readonly LoopFeeder feeder = new();
+    readonly PreviewThrottle preview = new();
+    (string clip, float volume)? previewClip;
+    Sound? previewVoice;
+    bool ducked;
     readonly short[] chunk = new short[ChunkFrames];
     readonly IPlatformLog log;
     readonly HashSet<string> reported = new();
@@ -97,10 +101,36 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         feeder.Switch(track, track != null && tracks.TryGetValue(track, out var play) ? play() : null);
     }
 
-    /// Keeps the music stream fed; every drawn frame.
+    /// The settings' volume preview: the clip at its in-game volume on its own voice, the
+    /// previous preview stopped, at most once per 150 ms (the last tap always heard).
+    public void Preview(string clip, float volume)
+    {
+        previewClip = (clip, volume);
+        preview.Ask();
+    }
+
+    /// Music under the pause menu and the house ad: 10 dB down, gliding.
+    public void Duck(bool on)
+    {
+        if (on == ducked) return;
+        ducked = on;
+        feeder.MoveLevel(on ? DuckGain : 1, 0.25f, SampleRate);
+    }
+
+    public const float DuckGain = 0.316f;
+
+    /// Keeps the music stream fed and plays a due preview; every drawn frame.
     public void Update()
     {
         if (!Ready) return;
+        if (previewClip is { } p && preview.Due(Raylib.GetTime()) && clips.TryGetValue(p.clip, out var c))
+        {
+            if (previewVoice is { } old) Raylib.StopSound(old);
+            // The preview's own alias: it never takes over a voice the game is playing.
+            previewVoice ??= Raylib.LoadSoundAlias(c.voices[0]);
+            Raylib.SetSoundVolume(previewVoice.Value, Math.Clamp(p.volume * VolumeCurve.Gain(Settings.SfxVolume), 0, 1));
+            Raylib.PlaySound(previewVoice.Value);
+        }
         while (Raylib.IsAudioStreamProcessed(stream))
         {
             feeder.Fill(chunk);
@@ -119,7 +149,19 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
     public void Dispose()
     {
         if (!Ready) return;
+        // A short fade, so quitting does not cut the music off with a click; then long enough
+        // for the stream's two buffers of the faded end to be heard.
+        feeder.MoveLevel(0, 0.25f, SampleRate);
+        var fade = System.Diagnostics.Stopwatch.StartNew();
+        var silentFrom = -1L;
+        while (fade.ElapsedMilliseconds < 700 && (silentFrom < 0 || fade.ElapsedMilliseconds - silentFrom < 2 * ChunkFrames * 1000 / SampleRate))
+        {
+            Update();
+            if (silentFrom < 0 && feeder.Level <= 0) silentFrom = fade.ElapsedMilliseconds;
+            Thread.Sleep(5);
+        }
         Ready = false;
+        if (previewVoice is { } pv) Raylib.UnloadSoundAlias(pv);
         foreach (var (voices, _) in clips.Values)
         {
             for (var i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
