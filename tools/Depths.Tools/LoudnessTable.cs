@@ -54,7 +54,7 @@ public static class LoudnessTable
     static double? AsPlayed(string file, string name, double integrated)
     {
         var folder = Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(file)));
-        if (folder == "clips" && SoundMix.Clip(name) is { } row) return integrated + Loudness.Db(row.TableScale);
+        if (folder is "clips" or "play" && SoundMix.Clip(name) is { } row) return integrated + Loudness.Db(row.TableScale);
         if (folder == "music" && SoundNames.Tracks.Contains(name)) return integrated + Loudness.Db(VolumeCurve.Gain(Depths.Desktop.Settings.SettingsTable.MusicVolume.Default));
         return null;
     }

@@ -31,7 +31,7 @@ public sealed class StartupLoader
         // Tracks first: they take longest. A track is played as it goes; here it is only played
         // through once, unheard, to find its level in the mix.
         sounds = SoundBank.TrackNames.Select(n => (n, Task.Run(short[]? () => { SoundBank.TrackGain(n); return null; }), true))
-            .Concat(SoundBank.ClipNames.Select(n => (n, Task.Run(short[]? () => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
+            .Concat(SoundBank.ClipNames.Concat(SoundBank.PlayNames).Select(n => (n, Task.Run(short[]? () => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
             .ToList();
         maps = Task.Run(ReadMaps);
         soundWeight = sounds.Sum(s => Weight(s.track));

@@ -21,6 +21,7 @@ public sealed class WindowGame : IDisposable
     readonly GameSettings settings;
     readonly IPlatformLog log;
     readonly DesktopAudio audio;
+    readonly PlaySounds play;
     readonly TextureBank bank;
     readonly Renderer renderer;
     readonly Camera camera = new();
@@ -42,6 +43,7 @@ public sealed class WindowGame : IDisposable
         this.settings = settings;
         this.log = log;
         audio = DesktopAudio.Open(settings, log);
+        play = new PlaySounds(audio);
         // The art, the sounds and the maps are made while the splash shows.
         // Only the font is needed at once, for the splash's title.
         bank = new TextureBank(new[] { FontArt.Sheet }, log);
@@ -76,6 +78,8 @@ public sealed class WindowGame : IDisposable
         Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: replay != null, replay);
         ads.Opened += () => Shell.Overlays.Push(new HouseAdOverlay(Shell, ads));
         effects.Listen(Session.World);
+        play.Listen(Session.World);
+        Shell.Sounded += play.Blip;
         Drawing = new ShellDrawing(Shell, renderer);
         drawOver = Drawing.Draw;
     }

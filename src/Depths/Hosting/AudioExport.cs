@@ -3,7 +3,7 @@ using Depths.Game.Content.Sound;
 
 namespace Depths.Hosting;
 
-/// --export-audio: every clip and track as a WAV file, to listen to and to measure.
+/// --export-audio: every clip, sound of play and track as a WAV file, to listen to and to measure.
 public static class AudioExport
 {
     public static int Run(string dir)
@@ -12,6 +12,7 @@ public static class AudioExport
         {
             Directory.CreateDirectory(Path.Combine(dir, "clips"));
             Directory.CreateDirectory(Path.Combine(dir, "music"));
+            Directory.CreateDirectory(Path.Combine(dir, "play"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -19,6 +20,7 @@ public static class AudioExport
             return 1;
         }
         var jobs = SoundBank.ClipNames.Select(n => (file: Path.Combine(dir, "clips", n + ".wav"), render: (Func<float[]>)(() => SoundBank.RenderClip(n))))
+            .Concat(SoundBank.PlayNames.Select(n => (file: Path.Combine(dir, "play", n + ".wav"), render: (Func<float[]>)(() => SoundBank.RenderClip(n)))))
             .Concat(SoundBank.TrackNames.Select(n => (file: Path.Combine(dir, "music", n + ".wav"), render: (Func<float[]>)(() => SoundBank.RenderTrack(n)))))
             .ToList();
         Parallel.ForEach(jobs, job => WaveFile.Write(job.file, WaveFile.ToPcm16(job.render()), SoundBank.SampleRate));

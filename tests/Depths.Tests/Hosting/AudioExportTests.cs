@@ -26,6 +26,7 @@ public class AudioExportTests : IDisposable
         var first = Export(Path.Combine(dir, "a"));
         var second = Export(Path.Combine(dir, "b"));
         var expected = SoundBank.ClipNames.Select(n => Path.Combine("clips", n + ".wav"))
+            .Concat(SoundBank.PlayNames.Select(n => Path.Combine("play", n + ".wav")))
             .Concat(SoundBank.TrackNames.Select(n => Path.Combine("music", n + ".wav")));
         Assert.Equal(expected.OrderBy(x => x), first.Keys.OrderBy(x => x));
         Assert.Equal(first, second);

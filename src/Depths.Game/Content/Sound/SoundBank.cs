@@ -8,13 +8,16 @@ public static class SoundBank
 {
     public const int SampleRate = ClipSynth.SampleRate;
 
+    /// The game's clips, named by the requests of its sound table.
     public static IEnumerable<string> ClipNames => ClipBook.All.Keys;
+    /// The window's own sounds of play.
+    public static IEnumerable<string> PlayNames => PlayBook.All.Keys;
     public static IEnumerable<string> TrackNames => SoundNames.Tracks;
 
     /// A clip at the loudness its row of the mix asks for.
     public static float[] RenderClip(string name)
     {
-        var samples = ClipSynth.Render(ClipBook.All[name], SampleRate);
+        var samples = ClipSynth.Render(ClipBook.All.TryGetValue(name, out var r) ? r : PlayBook.All[name], SampleRate);
         if (SoundMix.Clip(name) is { } row) SoundMix.ToLoudness(samples, SampleRate, row.RenderedLufs);
         return samples;
     }

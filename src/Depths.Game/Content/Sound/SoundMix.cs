@@ -5,7 +5,10 @@ namespace Depths.Game.Content.Sound;
 /// What each sound does for the player, which decides how loud it sits in the mix.
 public enum SoundRole
 {
-    /// Many a second in a fight (shots, hits, kills, crates, menu blips): lowest.
+    /// What the player does many times a second (shots, menu blips, the reload): the floor,
+    /// under everything the game tells them.
+    Own,
+    /// Many a second in a fight (hits, kills, crates).
     Frequent,
     /// The hero is hurt: must cut through a fight.
     Warning,
@@ -25,7 +28,7 @@ public sealed record MixRow(string Clip, SoundRole Role, float TableScale, doubl
 
 /// The mix: each clip is rendered to a loudness instead of a peak, so the sound table's
 /// scales (0.2 for a ruby, 1.0 for a potion) no longer decide how loud it is heard. The ladder
-/// runs from the frequent sounds at the bottom to the shop at the top, 8 LU in all; the
+/// runs from the player's own sounds at the bottom to the shop at the top, 8 LU in all; the
 /// tracks sit together at one loudness under the rewards.
 public static class SoundMix
 {
@@ -41,6 +44,14 @@ public static class SoundMix
         new(SoundNames.Exit, SoundRole.Reward, 0.3f, -23),
         new(SoundNames.Buy, SoundRole.Shop, 0.7f, -22),
         new(SoundNames.Error, SoundRole.Shop, 1.0f, -23),
+        // The window's own sounds, played at their scale under the effects volume.
+        new(PlayBook.KnightShot, SoundRole.Own, 0.5f, -29.5),
+        new(PlayBook.WizardShot, SoundRole.Own, 0.5f, -29.5),
+        new(PlayBook.ElfShot, SoundRole.Own, 0.5f, -29.5),
+        new(PlayBook.Reload, SoundRole.Own, 0.5f, -29),
+        new(PlayBook.BlipMove, SoundRole.Own, 0.5f, -29.5),
+        new(PlayBook.BlipConfirm, SoundRole.Own, 0.5f, -29),
+        new(PlayBook.BlipBack, SoundRole.Own, 0.5f, -29),
     ];
 
     /// Every track is rendered to this; the music slider's default sets how it is played.

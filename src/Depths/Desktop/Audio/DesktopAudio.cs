@@ -81,7 +81,10 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         if (Music == name) feeder.Switch(name, play());
     }
 
-    public void PlayClip(string clip, float volume)
+    public void PlayClip(string clip, float volume) => PlayClip(clip, volume, 1);
+
+    /// A play at a pitch (1: as rendered; 1.04 a little higher and shorter).
+    public void PlayClip(string clip, float volume, float pitch)
     {
         if (!Ready) return;
         if (!clips.TryGetValue(clip, out var c))
@@ -92,6 +95,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         var v = c.voices[c.next];
         clips[clip] = (c.voices, (c.next + 1) % Voices);
         Raylib.SetSoundVolume(v, Math.Clamp(volume * VolumeCurve.Gain(Settings.SfxVolume), 0, 1));
+        Raylib.SetSoundPitch(v, pitch);
         Raylib.PlaySound(v);
     }
 

@@ -33,6 +33,7 @@ public abstract class Overlay
     {
         if (input.Pause || input.Back)
         {
+            Shell.Sound(ShellSound.Back);
             GoBack();
             return;
         }
@@ -49,6 +50,7 @@ public abstract class Overlay
         if (input.Confirm && Focus != null)
         {
             Shell.Log($"{Name}: {Focus.Id}");
+            Shell.Sound(ShellSound.Confirm);
             Focus.Activate?.Invoke();
             return;
         }
@@ -67,6 +69,7 @@ public abstract class Overlay
     protected virtual void Click(Widget w, ShellInput input)
     {
         Shell.Log($"{Name}: {w.Id}");
+        Shell.Sound(ShellSound.Confirm);
         w.Activate?.Invoke();
     }
 
@@ -80,7 +83,11 @@ public abstract class Overlay
         var to = input.Up ? Focus.Up : input.Down ? Focus.Down : input.Left ? Focus.Left : input.Right ? Focus.Right : null;
         if (input.Next) to = Step(+1);
         if (input.Previous) to = Step(-1);
-        if (to != null) FocusOn(to);
+        if (to != null && to != Focus)
+        {
+            Shell.Sound(ShellSound.Move);
+            FocusOn(to);
+        }
     }
 
     Widget? Step(int by)

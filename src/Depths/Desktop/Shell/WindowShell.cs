@@ -80,6 +80,12 @@ public sealed class WindowShell
     /// The player asked to close the game (Quit game, or Quit? on the menu).
     public bool QuitRequested { get; private set; }
 
+    /// The menus' own sounds: the focus moved, a button confirmed, a step back. The window
+    /// plays them; the shell only says when.
+    public event Action<ShellSound>? Sounded;
+
+    public void Sound(ShellSound s) => Sounded?.Invoke(s);
+
     public LastUsedDevice.Device LastDevice { get; private set; } = LastUsedDevice.Device.Keyboard;
     public bool PadInUse => LastDevice == LastUsedDevice.Device.Pad;
     /// Keyboard or pad focus is shown; a mouse player sees hover instead.
@@ -186,6 +192,7 @@ public sealed class WindowShell
             if (widgets[i] is var w && w.Contains(input.Pointer.X, input.Pointer.Y))
             {
                 Log($"scene: {w.Id}");
+                Sound(ShellSound.Confirm);
                 w.Activate?.Invoke();
                 clicked = true;
                 break;
@@ -202,17 +209,27 @@ public sealed class WindowShell
             if (InLevel) OpenPause("the pause key");
             else if (OnMenu) AskQuitGame();
         }
-        else if (!clicked && input.Back && OnMenu) AskQuitGame();
+        else if (!clicked && input.Back && OnMenu)
+        {
+            Sound(ShellSound.Back);
+            AskQuitGame();
+        }
         else if (!clicked && !InLevel)
         {
             // Menus without a hero: arrows move the focus, confirm presses the focused button.
             // Tab stays the game's "next character" here.
-            if (input.Up || input.Down || input.Left || input.Right) Focus.Move(input);
+            if (input.Up || input.Down || input.Left || input.Right)
+            {
+                var was = Focus.FocusId;
+                Focus.Move(input);
+                if (Focus.FocusId != was) Sound(ShellSound.Move);
+            }
             if (input.Confirm)
             {
                 if (Focus.Focused == null) Focus.Move(input);
                 if (Focus.Focused is { } f)
                 {
+                    Sound(ShellSound.Confirm);
                     if (f.Host != null)
                     {
                         Log($"scene: {f.Id}");

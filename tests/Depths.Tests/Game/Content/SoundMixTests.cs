@@ -11,7 +11,7 @@ namespace Depths.Tests.Game.Content;
 public class SoundMixTests
 {
     const int Rate = SoundBank.SampleRate;
-    static readonly Lazy<Dictionary<string, float[]>> Clips = new(() => SoundBank.ClipNames.ToDictionary(n => n, SoundBank.RenderClip));
+    static readonly Lazy<Dictionary<string, float[]>> Clips = new(() => SoundBank.ClipNames.Concat(SoundBank.PlayNames).ToDictionary(n => n, SoundBank.RenderClip));
     static readonly Lazy<Dictionary<string, float[]>> Tracks = new(() =>
         SoundBank.TrackNames.AsParallel().Select(n => (n, s: SoundBank.RenderTrack(n))).ToDictionary(x => x.n, x => x.s));
 
@@ -25,7 +25,7 @@ public class SoundMixTests
             var (clip, scale) = ((string)row[1], (float)row[2]);
             Assert.Equal(scale, SoundMix.Clip(clip)!.TableScale);
         }
-        Assert.Equal(SoundBank.ClipNames.Order(), SoundMix.Clips.Select(r => r.Clip).Order());
+        Assert.Equal(SoundBank.ClipNames.Concat(SoundBank.PlayNames).Order(), SoundMix.Clips.Select(r => r.Clip).Order());
     }
 
     [Fact]
@@ -37,12 +37,13 @@ public class SoundMixTests
         Assert.True(played.Values.Max() - played.Values.Min() <= 8, report);
         double Top(SoundRole role) => SoundMix.Clips.Where(r => r.Role == role).Max(r => played[r.Clip]);
         double Bottom(SoundRole role) => SoundMix.Clips.Where(r => r.Role == role).Min(r => played[r.Clip]);
+        Assert.True(Top(SoundRole.Own) < Bottom(SoundRole.Frequent), report);
         Assert.True(Top(SoundRole.Frequent) < Bottom(SoundRole.Warning), report);
         Assert.True(Top(SoundRole.Warning) < Bottom(SoundRole.Reward), report);
         Assert.True(played[SoundNames.Error] <= played[SoundNames.Buy], report);
     }
 
-    public static TheoryData<string> AllSounds => new(SoundBank.ClipNames.Concat(SoundBank.TrackNames));
+    public static TheoryData<string> AllSounds => new(SoundBank.ClipNames.Concat(SoundBank.PlayNames).Concat(SoundBank.TrackNames));
 
     [Theory]
     [MemberData(nameof(AllSounds))]
@@ -83,9 +84,12 @@ public class SoundMixTests
     [Fact]
     public void A_busy_level_mixes_to_about_minus_23_lufs_without_clipping()
     {
-        // Thirty seconds of a fight: a hit every half second, a kill every two, a crate and a
-        // coin now and then, a hurt, a potion and the exit at the end.
+        // Thirty seconds of a fight: the knight firing four shots a second, a hit every half
+        // second, a kill every two, a crate and a coin now and then, a reload, a hurt, a potion
+        // and the exit at the end.
         var mix = Music("depth2", 30);
+        for (var t = 0.25; t < 29; t += 0.25) Add(mix, PlayBook.KnightShot, t);
+        Add(mix, PlayBook.Reload, 7.6);
         for (var t = 0.5; t < 29; t += 0.5) Add(mix, SoundNames.Hit, t);
         for (var t = 1.2; t < 29; t += 2) Add(mix, SoundNames.Kill, t);
         for (var t = 2.0; t < 29; t += 5) Add(mix, SoundNames.Crate, t);
@@ -107,6 +111,7 @@ public class SoundMixTests
         for (var t = 0.25; t < track.Length / (double)Rate - 1; t += 0.25)
         {
             for (var v = 0; v < 4; v++) Add(mix, SoundNames.Hit, t + v * 0.004);
+            Add(mix, PlayBook.ElfShot, t);
             Add(mix, SoundNames.Kill, t + 0.01);
             Add(mix, SoundNames.Hurt, t + 0.02);
         }
