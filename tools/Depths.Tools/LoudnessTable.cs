@@ -28,8 +28,8 @@ public static class LoudnessTable
             {
                 try
                 {
-                    var (rate, pcm) = WaveFile.Read(file);
-                    var m = Loudness.Measure(pcm, rate);
+                    var (rate, channels, pcm) = WaveFile.ReadInterleaved(file);
+                    var m = channels == 1 ? Loudness.Measure(pcm, rate) : Recording(pcm, rate, channels);
                     var name = Path.GetFileNameWithoutExtension(file);
                     var played = AsPlayed(file, name, m.Integrated);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -43,6 +43,25 @@ public static class LoudnessTable
             }
         }
         return failed ? 1 : 0;
+    }
+
+    /// A recording of the speakers: loudness over all channels, peak and DC of the loudest.
+    static LoudnessReading Recording(short[] pcm, int rate, int channels)
+    {
+        var all = new float[pcm.Length];
+        for (var i = 0; i < all.Length; i++) all[i] = pcm[i] / 32768f;
+        var meter = new LoudnessMeter(rate, channels);
+        meter.Add(all);
+        double peak = double.NegativeInfinity, dc = 0;
+        for (var c = 0; c < channels; c++)
+        {
+            var one = new float[all.Length / channels];
+            for (var i = 0; i < one.Length; i++) one[i] = all[i * channels + c];
+            var m = Loudness.Measure(one, rate);
+            peak = Math.Max(peak, m.TruePeakDb);
+            if (Math.Abs(m.Dc) > Math.Abs(dc)) dc = m.Dc;
+        }
+        return new LoudnessReading((double)all.Length / channels / rate, meter.Integrated, meter.MaxMomentary, peak, dc);
     }
 
     static string Signed(double x)

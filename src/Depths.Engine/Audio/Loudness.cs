@@ -7,7 +7,7 @@ namespace Depths.Engine.Audio;
 public readonly record struct LoudnessReading(double Seconds, double Integrated, double MaxMomentary, double TruePeakDb, double Dc)
 {
     public override string ToString() =>
-        FormattableString.Invariant($"{Seconds:F2} s, {Integrated:F1} LUFS (momentary max {MaxMomentary:F1}), true peak {TruePeakDb:F1} dBTP, DC {Dc:+0.0000;-0.0000}");
+        FormattableString.Invariant($"{Seconds:F2} s, {Integrated:F1} LUFS (momentary max {MaxMomentary:F1}), true peak {TruePeakDb:F1} dBTP, DC {Math.Round(Dc, 4):+0.0000;-0.0000;0.0000}");
 }
 
 public static class Loudness
@@ -152,23 +152,33 @@ public static class Loudness
 /// Loudness taken in as a sound plays, piece by piece: it keeps one number per 100 ms, so a
 /// track is measured without holding its samples. A sound shorter than a block is one block
 /// of its own length, so a blip reads as loud as the same tone held.
-public sealed class LoudnessMeter(int sampleRate)
+/// Stereo (or more) comes interleaved; the channels' energies add, as for a pair of speakers.
+public sealed class LoudnessMeter
 {
     readonly List<double> steps = new();
-    Loudness.KWeighting k = new(sampleRate);
-    readonly int step = sampleRate / 10;
+    readonly Loudness.KWeighting[] k;
+    readonly int step;
     double current, all;
-    int inStep;
+    int inStep, channel;
     long count;
     const int BlockSteps = 4;
+
+    public LoudnessMeter(int sampleRate, int channels = 1)
+    {
+        step = sampleRate / 10;
+        k = new Loudness.KWeighting[channels];
+        for (var c = 0; c < channels; c++) k[c] = new Loudness.KWeighting(sampleRate);
+    }
 
     public void Add(ReadOnlySpan<float> samples)
     {
         foreach (var s in samples)
         {
-            var y = k.Apply(s);
+            var y = k[channel].Apply(s);
             current += y * y;
             all += y * y;
+            if (++channel < k.Length) continue;
+            channel = 0;
             count++;
             if (++inStep == step)
             {

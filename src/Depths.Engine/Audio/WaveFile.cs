@@ -35,9 +35,17 @@ public static class WaveFile
     /// Reads back a file this class wrote: its rate and samples.
     public static (int sampleRate, short[] pcm) Read(string path)
     {
+        var (rate, _, pcm) = ReadInterleaved(path);
+        return (rate, pcm);
+    }
+
+    /// A 16-bit PCM file of any number of channels (a recording): rate, channels, samples interleaved.
+    public static (int sampleRate, int channels, short[] pcm) ReadInterleaved(string path)
+    {
         var b = File.ReadAllBytes(path);
         if (b.Length < 44 || b[0] != 'R' || b[8] != 'W') throw new InvalidDataException($"{path}: not a WAV file");
         var rate = BitConverter.ToInt32(b, 24);
+        var channels = BitConverter.ToInt16(b, 22);
         var pos = 12;
         while (pos + 8 <= b.Length)
         {
@@ -45,9 +53,11 @@ public static class WaveFile
             var size = BitConverter.ToInt32(b, pos + 4);
             if (id == "data")
             {
+                // A recording cut off mid-write says more data than it holds.
+                size = Math.Min(size, b.Length - pos - 8) & ~1;
                 var pcm = new short[size / 2];
                 Buffer.BlockCopy(b, pos + 8, pcm, 0, size);
-                return (rate, pcm);
+                return (rate, Math.Max((int)channels, 1), pcm);
             }
             pos += 8 + size;
         }

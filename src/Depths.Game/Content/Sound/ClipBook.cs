@@ -11,7 +11,7 @@ public static class ClipBook
         [SoundNames.Kill] = new()
         {
             Wave = Waveform.Square, Duty = 0.35f, Frequency = 520, Slide = -3.2f, MinFrequency = 60,
-            Attack = 0.002f, Sustain = 0.06f, Punch = 0.6f, Decay = 0.26f, NoiseMix = 0.35f, LowPass = 4200, Seed = 11,
+            Attack = 0.002f, Sustain = 0.06f, Punch = 0.2f, Decay = 0.26f, NoiseMix = 0.35f, LowPass = 4200, Seed = 11,
         },
         // A shot lands on a monster: a dull knock, a body around 150 Hz under a muffled tap.
         [SoundNames.Hit] = new()
@@ -23,7 +23,7 @@ public static class ClipBook
         [SoundNames.Hurt] = new()
         {
             Wave = Waveform.Saw, Frequency = 330, Slide = -1.6f, VibratoDepth = 0.18f, VibratoRate = 32,
-            Attack = 0.002f, Sustain = 0.08f, Punch = 0.3f, Decay = 0.2f, LowPass = 2600, NoiseMix = 0.2f, Seed = 37,
+            Attack = 0.002f, Sustain = 0.08f, Decay = 0.2f, LowPass = 2600, NoiseMix = 0.2f, Seed = 37,
         },
         // The exit: an unhurried rising chime, C E G, that comes to rest on the G.
         [SoundNames.Exit] = new()
@@ -53,9 +53,9 @@ public static class ClipBook
         // An extra life or a ruby: a quick high sparkle, E B E an octave over the coin.
         [SoundNames.Bonus] = new()
         {
-            Wave = Waveform.Square, Duty = 0.25f, Frequency = 1318.5f, Arpeggio = 1.5f, ArpeggioAt = 0.035f,
+            Wave = Waveform.Square, Duty = 0.5f, Frequency = 1318.5f, Arpeggio = 1.5f, ArpeggioAt = 0.035f,
             Arpeggio2 = 1.335f, ArpeggioAt2 = 0.07f, VibratoDepth = 0.02f, VibratoRate = 14,
-            Attack = 0.002f, Sustain = 0.1f, Punch = 0.3f, Decay = 0.18f, HighPass = 500, LowPass = 7000, Seed = 83,
+            Attack = 0.002f, Sustain = 0.1f, Decay = 0.18f, HighPass = 500, LowPass = 7000, Seed = 83,
         },
         // A life bought: a warm saw leaping an octave, like a till.
         [SoundNames.Buy] = new()

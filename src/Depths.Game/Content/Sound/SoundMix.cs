@@ -34,28 +34,28 @@ public static class SoundMix
 {
     public static readonly IReadOnlyList<MixRow> Clips =
     [
-        new(SoundNames.Hit, SoundRole.Frequent, 0.3f, -28),
-        new(SoundNames.Crate, SoundRole.Frequent, 0.3f, -28),
-        new(SoundNames.Kill, SoundRole.Frequent, 0.3f, -27),
-        new(SoundNames.Hurt, SoundRole.Warning, 0.3f, -25),
-        new(SoundNames.Coin, SoundRole.Reward, 0.3f, -24),
-        new(SoundNames.Bonus, SoundRole.Reward, 0.2f, -24.5),
-        new(SoundNames.Potion, SoundRole.Reward, 1.0f, -23),
-        new(SoundNames.Exit, SoundRole.Reward, 0.3f, -23),
-        new(SoundNames.Buy, SoundRole.Shop, 0.7f, -22),
-        new(SoundNames.Error, SoundRole.Shop, 1.0f, -23),
+        new(SoundNames.Hit, SoundRole.Frequent, 0.3f, -25.5),
+        new(SoundNames.Crate, SoundRole.Frequent, 0.3f, -25.5),
+        new(SoundNames.Kill, SoundRole.Frequent, 0.3f, -24.5),
+        new(SoundNames.Hurt, SoundRole.Warning, 0.3f, -23),
+        new(SoundNames.Coin, SoundRole.Reward, 0.3f, -21.5),
+        new(SoundNames.Bonus, SoundRole.Reward, 0.2f, -22),
+        new(SoundNames.Potion, SoundRole.Reward, 1.0f, -20.5),
+        new(SoundNames.Exit, SoundRole.Reward, 0.3f, -20.5),
+        new(SoundNames.Buy, SoundRole.Shop, 0.7f, -19.5),
+        new(SoundNames.Error, SoundRole.Shop, 1.0f, -20.5),
         // The window's own sounds, played at their scale under the effects volume.
-        new(PlayBook.KnightShot, SoundRole.Own, 0.5f, -29.5),
-        new(PlayBook.WizardShot, SoundRole.Own, 0.5f, -29.5),
-        new(PlayBook.ElfShot, SoundRole.Own, 0.5f, -29.5),
-        new(PlayBook.Reload, SoundRole.Own, 0.5f, -29),
-        new(PlayBook.BlipMove, SoundRole.Own, 0.5f, -29.5),
-        new(PlayBook.BlipConfirm, SoundRole.Own, 0.5f, -29),
-        new(PlayBook.BlipBack, SoundRole.Own, 0.5f, -29),
+        new(PlayBook.KnightShot, SoundRole.Own, 0.5f, -27),
+        new(PlayBook.WizardShot, SoundRole.Own, 0.5f, -27),
+        new(PlayBook.ElfShot, SoundRole.Own, 0.5f, -27),
+        new(PlayBook.Reload, SoundRole.Own, 0.5f, -26.5),
+        new(PlayBook.BlipMove, SoundRole.Own, 0.5f, -27),
+        new(PlayBook.BlipConfirm, SoundRole.Own, 0.5f, -26.5),
+        new(PlayBook.BlipBack, SoundRole.Own, 0.5f, -26.5),
     ];
 
     /// Every track is rendered to this; the music slider's default sets how it is played.
-    public const double TrackLufs = -18;
+    public const double TrackLufs = -18.5;
 
     public static MixRow? Clip(string name)
     {

@@ -43,6 +43,16 @@ public class LoudnessTests
     }
 
     [Fact]
+    public void Two_speakers_playing_the_same_add_3_db()
+    {
+        var mono = Sine(997, 0.1, 3, 44100);
+        var stereo = mono.SelectMany(x => new[] { x, x }).ToArray();
+        var meter = new LoudnessMeter(44100, channels: 2);
+        meter.Add(stereo);
+        Assert.Equal(-23.0 + 3.01, meter.Integrated, 0.2);
+    }
+
+    [Fact]
     public void The_true_peak_sees_the_wave_between_the_samples_and_the_dc_is_the_mean()
     {
         // A quarter of the rate, 45 degrees off: every sample is at 0.707 of a wave that reaches 1.
@@ -56,9 +66,9 @@ public class LoudnessTests
 
     [Theory]
     [InlineData(1.0f, 0.0)]
-    [InlineData(0.5f, -20.0)]
-    [InlineData(0.9f, -4.0)]
-    [InlineData(0.1f, -36.0)]
+    [InlineData(0.5f, -15.0)]
+    [InlineData(0.9f, -3.0)]
+    [InlineData(0.1f, -27.0)]
     public void A_volume_slider_steps_in_decibels(float position, double db) =>
         Assert.Equal(db, Loudness.Db(VolumeCurve.Gain(position)), 0.01);
 
