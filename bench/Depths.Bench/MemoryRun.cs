@@ -10,17 +10,18 @@ namespace Depths.Bench;
 /// /proc while it runs. Needs a display; the game plays a level firing, then a boss fight.
 public static class MemoryRun
 {
-    public static void Print(int rounds, double seconds)
+    /// `gameDll`: another build of the game to measure (an older one, for a before and after).
+    public static void Print(int rounds, double seconds, string? gameDll = null)
     {
         var dir = Directory.CreateTempSubdirectory("depths-memory").FullName;
         try
         {
             var replay = Path.Combine(dir, "fight.jsonl");
             File.WriteAllLines(replay, FightLines(seconds));
-            var game = Path.Combine(AppContext.BaseDirectory, "Depths.dll");
+            var game = gameDll ?? Path.Combine(AppContext.BaseDirectory, "Depths.dll");
             var self = Path.Combine(AppContext.BaseDirectory, "Depths.Bench.dll");
             var until = seconds.ToString(CultureInfo.InvariantCulture);
-            Console.WriteLine($"{rounds} rounds, {seconds:0} s each, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+            Console.WriteLine($"{game}: {rounds} rounds, {seconds:0} s each, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             Console.WriteLine("run | game peak RSS MB | game threads | bare raylib peak RSS MB | bare threads | game / bare");
             var ratios = new List<double>();
             foreach (var scene in new[] { "depth2", "boss3" })

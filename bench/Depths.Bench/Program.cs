@@ -99,12 +99,12 @@ if (args.Length > 0 && args[0] == "--window")
     WindowRun.Print(rounds, args.Length > 2 ? args[2..] : []);
     return;
 }
-// --memory [ROUNDS [SECONDS]]: the game's window and a bare raylib window in turn, each in its
-// own process: peak resident memory and threads of each.
+// --memory [ROUNDS [SECONDS [GAME.dll]]]: the game's window and a bare raylib window in turn,
+// each in its own process: peak resident memory and threads of each.
 if (args.Length > 0 && args[0] == "--memory")
 {
     var inv = System.Globalization.CultureInfo.InvariantCulture;
-    MemoryRun.Print(args.Length > 1 ? int.Parse(args[1], inv) : 3, args.Length > 2 ? double.Parse(args[2], inv) : 30);
+    MemoryRun.Print(args.Length > 1 ? int.Parse(args[1], inv) : 3, args.Length > 2 ? double.Parse(args[2], inv) : 30, args.Length > 3 ? args[3] : null);
     return;
 }
 // --bare-window SECONDS: the floor of --memory (started by it).

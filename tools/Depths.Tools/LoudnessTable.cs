@@ -42,6 +42,21 @@ public static class LoudnessTable
                 }
             }
         }
+        if (paths.Any(p => Directory.Exists(Path.Combine(p, "music"))))
+        {
+            // What the files cannot tell: each track's shape, from the tracker data of this build.
+            Console.WriteLine();
+            Console.WriteLine("| track | tempo | bars long | distinct bars | drum bars |");
+            Console.WriteLine("|---|---|---|---|---|");
+            foreach (var name in SoundNames.Tracks)
+            {
+                var song = TrackBook.All[name];
+                static string Text(IReadOnlyList<Cell> c) => string.Join(" ", c);
+                var bars = song.Patterns.Select(p => string.Join("|", p.Channels.Select(Text))).Distinct().Count();
+                var drums = song.Patterns.Select(p => Text(p.Channels[^1])).Distinct().Count();
+                Console.WriteLine($"| {name} | {song.Tempo} | {song.Order.Count} | {bars} | {drums} |");
+            }
+        }
         return failed ? 1 : 0;
     }
 
