@@ -27,9 +27,12 @@ public static class BossBar
         var name = Hud.Label(world, root, "Name", Viewport.Width / 2f, Top - 13, 10, 0xF4E9D0FF, TextAlign.Center);
         name.Text = title;
         root.Add(new BossHealthBar { boss = boss, fill = fill, width = Width });
-        var hint = Hud.Label(world, root, "ReachHint", Viewport.Width / 2f, Top - 26, 10, 0xFFD27AFF, TextAlign.Center);
-        hint.Text = "Out of reach: move closer";
-        root.Add(new ReachHint { boss = boss, label = hint.Object });
+        // Above the plate, on a plate of its own, shown only while the boss is out of reach.
+        var hint = world.Create("ReachHint", root);
+        Rect(world, hint, "Plate", Viewport.Width / 2f - 66, box.Y - 15, 132, 13, HudLayout.Plate, 86);
+        var words = Hud.Label(world, hint, "Words", Viewport.Width / 2f, box.Y - 13, 10, 0xFFD27AFF, TextAlign.Center);
+        words.Text = "Out of reach: move closer";
+        root.Add(new ReachHint { boss = boss, label = hint });
         return root;
     }
 
