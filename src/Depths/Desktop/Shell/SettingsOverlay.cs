@@ -7,7 +7,8 @@ namespace Depths.Desktop.Shell;
 /// neighbour, a toggle flipped), up and down move on; confirm flips a toggle.
 public sealed class SettingsOverlay : Overlay
 {
-    public const float RowHeight = 13;
+    // Sixteen rows and the footer under the panel fit the screen.
+    public const float RowHeight = 12;
     public const float ValueWidth = 96;
 
     public SettingsOverlay(WindowShell shell) : base(shell, "settings", "Settings")
