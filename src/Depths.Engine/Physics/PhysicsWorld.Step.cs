@@ -194,7 +194,9 @@ public sealed partial class PhysicsWorld
         var reached = Vector2.Distance(from, wanted) <= SweepLimit
             ? slide.Move(from, wanted, pb.Parts)
             : slide.PushOut(wanted, pb.Parts);
+        broadPhase.Walking = true;
         pb.Raw.SetTransform(new AVec(reached.X, reached.Y), 0);
+        broadPhase.Walking = false;
         Paired();
         return reached;
     }

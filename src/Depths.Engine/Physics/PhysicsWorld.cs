@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     readonly WallSlide slide = new();
     bool wallsDirty = true;
     readonly ShotLane lane = new();
+    readonly SlideBroadPhase broadPhase = new();
 
     /// Whether boss bullets created from now on fly in the shot lane (the default) or in the
     /// physics library; the tests compare the two.
@@ -46,13 +47,24 @@ public sealed partial class PhysicsWorld
     /// Boss bullets flying in the shot lane now.
     internal int LaneCount => lane.Count;
 
+    /// Whether a walked body's broadphase box grows the way it walks (the default) or all
+    /// round; the tests compare the two.
+    internal bool PredictsWalks
+    {
+        get => broadPhase.GrowsAhead;
+        set => broadPhase.GrowsAhead = value;
+    }
+
+    /// Walked bodies filed again in the library's broadphase since the world was made.
+    internal long WalkRefiles => broadPhase.WalkRefiles;
+
     internal PhysicsWorld(World owner)
     {
         this.owner = owner;
         // Still bodies sleep, which keeps a level of idle monsters cheap; every push wakes a body.
         Aether.Settings.AllowSleep = true;
         Aether.Settings.ContinuousPhysics = false;
-        world = new Aether.Dynamics.World(new AVec(0, 0));
+        world = new Aether.Dynamics.World(broadPhase) { Gravity = new AVec(0, 0) };
         pairing = world.CreateBody(new AVec(0, 0), 0, ABodyType.Static);
     }
 
