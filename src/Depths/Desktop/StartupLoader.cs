@@ -28,9 +28,8 @@ public sealed class StartupLoader
     {
         this.log = log;
         art = Task.Run(() => ArtBook.All);
-        // Tracks first: they take longest. A track is played as it goes; here it is only played
-        // through once, unheard, to find its level in the mix.
-        sounds = SoundBank.TrackNames.Select(n => (n, Task.Run(short[]? () => { SoundBank.TrackGain(n); return null; }), true))
+        // A track is played as it goes: nothing to make for it here.
+        sounds = SoundBank.TrackNames.Select(n => (n, Task.FromResult<short[]?>(null), true))
             .Concat(SoundBank.ClipNames.Concat(SoundBank.PlayNames).Select(n => (n, Task.Run(short[]? () => WaveFile.ToPcm16(SoundBank.RenderClip(n))), false)))
             .ToList();
         maps = Task.Run(ReadMaps);
@@ -40,7 +39,7 @@ public sealed class StartupLoader
     public bool Done { get; private set; }
 
     /// How far the work is, 0 to 1: every picture made a texture, every sound handed over
-    /// (a track weighs as much as five pictures), the maps read.
+    /// (each weighs as much as a picture), the maps read.
     public float Progress
     {
         get
@@ -53,7 +52,7 @@ public sealed class StartupLoader
         }
     }
 
-    static int Weight(bool track) => track ? 5 : 1;
+    static int Weight(bool track) => 1;
 
     /// Hands finished work to the window for at most `budgetMs` of this frame (main thread).
     public void Pump(TextureBank bank, DesktopAudio audio, double budgetMs = 6)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Depths.Engine.Audio;
 
 namespace Depths.Game.Content.Sound;
@@ -34,14 +33,16 @@ public static class SoundBank
     /// A track played as it goes, at its level in the mix.
     public static SongPlayer PlayTrack(string name) => new(TrackBook.All[name], SampleRate) { Gain = TrackGain(name) };
 
-    static readonly ConcurrentDictionary<string, Lazy<float>> gains = new();
+    /// The gain that brings a track to its level in the mix, as the mix table keeps it: worked
+    /// out once when the track was written (MeasureTrackGain), not at every start.
+    public static float TrackGain(string name) => (float)Math.Pow(10, SoundMix.TrackGainDb[name] / 20);
 
     /// The gain that brings a track to the mix's loudness, or lower if its peaks would come
-    /// within 1.5 dB of full scale. Worked out by playing it through once (a second or so of
-    /// a worker's time), never holding its samples.
-    public static float TrackGain(string name) => gains.GetOrAdd(name, n => new Lazy<float>(() =>
+    /// within 1.5 dB of full scale, found by playing it through once (a second or so), never
+    /// holding its samples.
+    public static double MeasureTrackGain(string name)
     {
-        var song = TrackBook.All[n];
+        var song = TrackBook.All[name];
         var player = new SongPlayer(song, SampleRate, loop: false);
         var meter = new LoudnessMeter(SampleRate);
         var chunk = new float[8192];
@@ -53,8 +54,8 @@ public static class SoundBank
             meter.Add(part);
             foreach (var x in part) peak = MathF.Max(peak, MathF.Abs(x));
         }
-        var toLoudness = Math.Pow(10, (SoundMix.TrackLufs - meter.Integrated) / 20);
-        var toCeiling = peak > 0 ? Math.Pow(10, -1.5 / 20) / peak : toLoudness;
-        return (float)Math.Min(toLoudness, toCeiling);
-    })).Value;
+        var toLoudness = SoundMix.TrackLufs - meter.Integrated;
+        var toCeiling = peak > 0 ? -1.5 - Loudness.Db(peak) : toLoudness;
+        return Math.Min(toLoudness, toCeiling);
+    }
 }

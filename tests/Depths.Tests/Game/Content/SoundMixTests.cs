@@ -56,6 +56,15 @@ public class SoundMixTests
     }
 
     [Fact]
+    public void The_mix_keeps_each_tracks_gain_as_the_track_measures_now()
+    {
+        var measured = SoundBank.TrackNames.AsParallel().AsOrdered().Select(n => (n, db: SoundBank.MeasureTrackGain(n))).ToList();
+        var table = string.Join(", ", measured.Select(m => FormattableString.Invariant($"[\"{m.n}\"] = {m.db:0.00}")));
+        foreach (var (n, db) in measured)
+            Assert.True(Math.Abs(SoundMix.TrackGainDb[n] - db) < 0.05, $"{n} measures {db:0.00} dB; the table should read {table}");
+    }
+
+    [Fact]
     public void The_tracks_sit_within_1_5_lu_of_each_other()
     {
         var l = Tracks.Value.ToDictionary(t => t.Key, t => Loudness.Measure(t.Value, Rate).Integrated);
