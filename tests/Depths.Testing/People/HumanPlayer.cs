@@ -226,13 +226,13 @@ public sealed class HumanPlayer
             else if (path != Vector2.Zero) cost -= Vector2.Dot(dir, path) * 4;
             else if (boss is { } bp)
             {
-                var dist = Vector2.Distance(end, bp);
-                cost += MathF.Abs(dist - KeepAt) * 6;
-                if (dist < TooClose) cost += 300;
+                cost += MathF.Abs(Vector2.Distance(end, bp) - KeepAt) * 6;
                 // Keep moving round the boss, so its aimed shots land behind.
                 cost -= Vector2.Dot(dir, tangent) * 2.5f;
                 if (!nav.IsOpen(end, 0.9f)) cost += 4;
             }
+            // Never into the boss, not even on the way to a potion behind it.
+            if (boss is { } b0 && Vector2.Distance(end, b0) < TooClose) cost += 300;
             foreach (var (_, m) in seen.Monsters)
             {
                 var gap = Vector2.Distance(end, m);
