@@ -43,8 +43,8 @@ public sealed class RockBackdrop(TextureBank bank)
         if (ReferenceEquals(seenIn, layers[0])) return rock;
         seenIn = layers[0];
         rock = null;
-        foreach (var l in layers)
-            foreach (var a in l.Art)
+        for (var i = 0; i < layers.Count; i++)
+            foreach (var a in layers[i].Art)
                 if (a != null && a.EndsWith(".walltop", StringComparison.Ordinal)) return rock = a;
         return rock;
     }

@@ -96,10 +96,11 @@ public sealed class ExitPointer
         return new ScreenBox(left, top, right - left, bottom - top);
     }
 
+    // By index: a foreach over the interface would allocate an enumerator each try.
     static bool Clear(ScreenBox box, IReadOnlyList<ScreenBox> reserved)
     {
-        foreach (var r in reserved)
-            if (box.Overlaps(r)) return false;
+        for (var i = 0; i < reserved.Count; i++)
+            if (box.Overlaps(reserved[i])) return false;
         return true;
     }
 
