@@ -43,6 +43,9 @@ public sealed class SongPlayer : ISampleStream
     readonly int rowLength;
     readonly bool loop;
     readonly List<Voice> voices = new();
+    // Notes that have died away, kept for the next ones: a track plays for as long as the
+    // game runs, and a new object per note would be garbage every frame.
+    readonly Stack<Voice> spare = new();
     readonly Voice?[] open;
     readonly double[] lastFrequency;
     readonly int channels;
@@ -76,7 +79,11 @@ public sealed class SongPlayer : ISampleStream
             var n = Math.Min(into.Length - i, rowLength - inRow);
             var span = into.Slice(i, n);
             for (var v = voices.Count - 1; v >= 0; v--)
-                if (!voices[v].Render(span)) voices.RemoveAt(v);
+                if (!voices[v].Render(span))
+                {
+                    spare.Push(voices[v]);
+                    voices.RemoveAt(v);
+                }
             i += n;
             inRow += n;
             if (inRow == rowLength)
@@ -103,7 +110,8 @@ public sealed class SongPlayer : ISampleStream
             var f = ins.FixedFrequency > 0 ? ins.FixedFrequency : Tracker.NoteFrequency(cell.Note);
             var from = ins.Glide > 0 && lastFrequency[c] > 0 ? lastFrequency[c] : f;
             lastFrequency[c] = f;
-            var voice = new Voice(ins, f, from, cell.Accent, songRow, sampleRate);
+            var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+            voice.Start(ins, f, from, cell.Accent, songRow, sampleRate);
             voices.Add(voice);
             open[c] = voice;
         }
@@ -127,22 +135,27 @@ public sealed class SongPlayer : ISampleStream
         if (!loop) ended = true;
     }
 
-    /// One note: open until released, then its release, then done.
+    /// One note: open until released, then its release, then done; then kept for another note.
     sealed class Voice
     {
-        readonly Instrument ins;
-        readonly double frequency, from;
-        readonly float volume;
-        readonly int sampleRate;
-        readonly float decayStep;
+        Instrument ins = null!;
+        double frequency, from;
+        float volume;
+        int sampleRate;
+        float decayStep;
         Oscillator a, b;
         Filters filters;
-        readonly double detune;
+        double detune;
         int i, releasedAt = -1;
         float level, decaying = 1;
 
-        public Voice(Instrument ins, double frequency, double from, float accent, int seed, int sampleRate)
+        /// Begins a note; every field is set afresh, so a kept voice sounds as a new one would.
+        public void Start(Instrument ins, double frequency, double from, float accent, int seed, int sampleRate)
         {
+            i = 0;
+            releasedAt = -1;
+            level = 0;
+            decaying = 1;
             this.ins = ins;
             this.frequency = frequency;
             this.from = from;
