@@ -67,8 +67,10 @@ public static class SoundMix
 
     public static MixRow? Clip(string name)
     {
-        foreach (var r in Clips)
-            if (r.Clip == name) return r;
+        // By index: the window asks on every shot it plays, and a foreach over the list's
+        // interface would make an enumerator each time.
+        for (var i = 0; i < Clips.Count; i++)
+            if (Clips[i].Clip == name) return Clips[i];
         return null;
     }
 
