@@ -21,6 +21,19 @@ public class ExitPointerTests
         }
     }
 
+    [Fact]
+    public void Every_caption_and_boss_name_fits_the_plate_its_box_leaves()
+    {
+        for (var level = 1; level < global::Depths.Game.Flow.Levels.Count; level++)
+        {
+            var caption = global::Depths.Game.Flow.Levels.CaptionOf(level)!;
+            // The plate is the text and five pixels each side, with its rim.
+            Assert.True(global::Depths.Desktop.PixelText.Measure(caption, 10) + 12 <= HudLayout.Caption.Width, $"\"{caption}\" overflows its box");
+        }
+        foreach (var boss in BossPrefabs.Kinds)
+            Assert.True(global::Depths.Desktop.PixelText.Measure(boss.Title, 10) + 4 <= HudLayout.BossBar.Width, $"\"{boss.Title}\" overflows the boss bar");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
