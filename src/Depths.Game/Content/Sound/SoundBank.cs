@@ -37,7 +37,7 @@ public static class SoundBank
     /// out once when the track was written (MeasureTrackGain), not at every start.
     public static float TrackGain(string name) => (float)Math.Pow(10, SoundMix.TrackGainDb[name] / 20);
 
-    /// The gain that brings a track to the mix's loudness, or lower if its peaks would come
+    /// The gain that brings a track to its loudness in the mix, or lower if its peaks would come
     /// within 1.5 dB of full scale, found by playing it through once (a second or so), never
     /// holding its samples.
     public static double MeasureTrackGain(string name)
@@ -54,7 +54,7 @@ public static class SoundBank
             meter.Add(part);
             foreach (var x in part) peak = MathF.Max(peak, MathF.Abs(x));
         }
-        var toLoudness = SoundMix.TrackLufs - meter.Integrated;
+        var toLoudness = SoundMix.TrackLufsOf(name) - meter.Integrated;
         var toCeiling = peak > 0 ? -1.5 - Loudness.Db(peak) : toLoudness;
         return Math.Min(toLoudness, toCeiling);
     }

@@ -57,12 +57,16 @@ public static class SoundMix
     /// Every track is rendered to this; the music slider's default sets how it is played.
     public const double TrackLufs = -18.5;
 
+    /// A boss fight's track sits 1 LU under the others: its fight is the busiest, and the hits
+    /// and the shots need the room.
+    public static double TrackLufsOf(string track) => track.StartsWith("boss", StringComparison.Ordinal) ? TrackLufs - 1 : TrackLufs;
+
     /// Each track's gain in decibels to that loudness (SoundBank.MeasureTrackGain; a test says
     /// when a track changed and its gain must be measured again).
     public static readonly IReadOnlyDictionary<string, double> TrackGainDb = new Dictionary<string, double>
     {
-        ["depth1"] = -3.35, ["depth2"] = -3.80, ["depth3"] = -3.42, ["victory"] = -3.95, ["boss1"] = -5.52,
-        ["boss2"] = -5.17, ["boss3"] = -6.52, ["depth4"] = -3.72, ["boss4"] = -6.40, ["menu"] = -3.33,
+        ["depth1"] = -3.35, ["depth2"] = -3.80, ["depth3"] = -3.42, ["victory"] = -3.95, ["boss1"] = -6.52,
+        ["boss2"] = -6.17, ["boss3"] = -7.52, ["depth4"] = -3.72, ["boss4"] = -7.40, ["menu"] = -3.33,
     };
 
     public static MixRow? Clip(string name)
