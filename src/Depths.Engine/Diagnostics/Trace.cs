@@ -98,9 +98,9 @@ public sealed class Trace : IDisposable
     {
         writer.WriteStartObject();
         WriteRounded(writer, T, world.Clock.ElapsedPrecise, 4);
-        writer.WriteNumber("frame", world.Clock.Frame);
-        writer.WriteString("scene", world.Scenes.ActiveName);
-        writer.WriteString("event", name);
+        writer.WriteNumber(FrameName, world.Clock.Frame);
+        writer.WriteString(SceneName, Encoded(world.Scenes.ActiveName));
+        writer.WriteString(EventName, Encoded(name));
         return writer;
     }
 
@@ -127,16 +127,38 @@ public sealed class Trace : IDisposable
         var probe = Vector3.Transform(Vector3.UnitX, rotation);
         var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
         var w = Begin(world, "spawn");
-        w.WriteString("template", template);
-        w.WriteString("by", by);
-        w.WriteString("field", field);
+        w.WriteString(TemplateName, Encoded(template));
+        w.WriteString(ByName, Encoded(by));
+        w.WriteString(FieldName, Encoded(field));
         WriteRounded(w, X, position.X, 4);
         WriteRounded(w, Y, position.Y, 4);
         WriteRounded(w, Angle, angle, 3);
         End();
     }
 
+    // Names and the few texts every line repeats (scenes, events, templates, who spawned
+    // what) are escaped once, not at every line: the same bytes, without the look at each.
     static readonly JsonEncodedText T = JsonEncodedText.Encode("t");
+    static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
+    static readonly JsonEncodedText SceneName = JsonEncodedText.Encode("scene");
+    static readonly JsonEncodedText EventName = JsonEncodedText.Encode("event");
+    static readonly JsonEncodedText TemplateName = JsonEncodedText.Encode("template");
+    static readonly JsonEncodedText ByName = JsonEncodedText.Encode("by");
+    static readonly JsonEncodedText FieldName = JsonEncodedText.Encode("field");
+    // By the string itself: these are names held by the game, the same string every time.
+    readonly Dictionary<object, JsonEncodedText> encoded = new(ReferenceEqualityComparer.Instance);
+    const int MostEncoded = 1024;
+
+    JsonEncodedText Encoded(string text)
+    {
+        if (encoded.TryGetValue(text, out var e)) return e;
+        // A run that names things anew each time (none does now) stays bounded.
+        if (encoded.Count >= MostEncoded) encoded.Clear();
+        e = JsonEncodedText.Encode(text);
+        encoded[text] = e;
+        return e;
+    }
+
     public static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
     public static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
     static readonly JsonEncodedText Angle = JsonEncodedText.Encode("angle");
