@@ -38,6 +38,26 @@ if (args.Length > 0 && args[0] == "--bosses")
         }
     return;
 }
+// --linecost: what one spawn line costs the trace (in memory, no file), five rounds of 200,000.
+if (args.Length > 0 && args[0] == "--linecost")
+{
+    var tw = new Depths.Testing.TestWorld(_ => { });
+    var ms = new MemoryStream();
+    var tr = new Depths.Engine.Trace(ms);
+    tw.World.Trace = tr;
+    for (var round = 0; round < 5; round++)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 200000; i++)
+        {
+            tr.Spawn(tw.World, "bulletHero", "PlayerCombatController", "bullet", new System.Numerics.Vector3(i * 0.001f, 3.25f, 0), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, i * 0.01f));
+            if (i % 4 == 0) tr.EndFrame();
+            if (ms.Length > 1 << 24) ms.SetLength(0);
+        }
+        Console.WriteLine($"{sw.Elapsed.TotalMilliseconds * 1000 / 200000:0.000} us per spawn line");
+    }
+    return;
+}
 // --profile SCENE SECONDS: the level played over and over, traced, for a sampling profiler to
 // attach to (perf with DOTNET_PerfMapEnabled=1 and DOTNET_EnableWriteXorExecute=0).
 if (args.Length > 1 && args[0] == "--profile")
