@@ -9,6 +9,8 @@ public enum Need
     Window,
     /// A virtual display of the test's own: xvfb-run and Xvfb.
     Xvfb,
+    /// A program that sends the X server pointer input, as a player's mouse does: xdotool.
+    Xdotool,
     /// A sound server to play into and a recorder: pulseaudio and parec.
     SoundServer,
     /// The shared trace-format checker beside the repository, and python3 to run it.
@@ -42,6 +44,7 @@ public static class Needs
     {
         Need.Window => HasDisplay || OnPath("xvfb-run") != null ? null : "no display and no xvfb-run",
         Need.Xvfb => OnPath("xvfb-run") != null && OnPath("Xvfb") != null ? null : "no xvfb-run or Xvfb",
+        Need.Xdotool => OnPath("xdotool") != null ? null : "no xdotool",
         Need.SoundServer => OnPath("pulseaudio") != null && OnPath("parec") != null ? null : "no pulseaudio or parec",
         Need.TraceChecker => TraceChecker != null && OnPath("python3") != null ? null : "no shared/tools/check-trace beside the repository, or no python3",
         Need.Linux => OperatingSystem.IsLinux() ? null : "Linux only",

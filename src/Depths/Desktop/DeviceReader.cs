@@ -8,7 +8,9 @@ namespace Depths.Desktop;
 /// events, so a mouse button pressed and let go between two polls is seen by neither; the
 /// window polls again while it waits for the next frame, and what every poll saw is gathered
 /// here: a click shorter than a frame still counts. Key presses come from raylib's queue,
-/// drained at each poll. Pads are looked for every frame, so one plugged in mid-game is picked
+/// drained at each poll. A press and release that the system hands over in one batch leave
+/// raylib nothing at all; where X tells us of every press (XPointerClicks), the ones raylib
+/// missed are added. Pads are looked for every frame, so one plugged in mid-game is picked
 /// up at once.
 public sealed class DeviceReader
 {
@@ -23,7 +25,16 @@ public sealed class DeviceReader
         public bool MousePressed;
         public float Wheel;
         public bool Resized;
+        /// Left presses the system reported since the last poll, and whether one now lands
+        /// on the game.
+        public int SystemPresses;
+        public bool PointerHere;
     }
+
+    readonly XPointerClicks? system;
+    readonly MissedClicks missed = new();
+
+    public DeviceReader(XPointerClicks? system = null) => this.system = system;
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
     // The pointer's first change of place is the window finding it (it opened under a resting
@@ -94,13 +105,16 @@ public sealed class DeviceReader
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             Wheel = Raylib.GetMouseWheelMove(),
             Resized = Raylib.IsWindowResized(),
+            // Read after raylib's poll, so a press both heard of is matched in this poll.
+            SystemPresses = system?.Drain() ?? 0,
+            PointerHere = system != null && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused(),
         });
     }
 
     /// Adds what one poll saw to what this frame will report.
     public void Gather(PollSample s)
     {
-        gathered.MousePressed |= s.MousePressed;
+        gathered.MousePressed |= s.MousePressed | missed.Poll(s.MousePressed, s.SystemPresses, s.PointerHere);
         gathered.Wheel += s.Wheel;
         gathered.Resized |= s.Resized;
     }

@@ -27,7 +27,8 @@ public sealed class WindowGame : IDisposable
     readonly Camera camera = new();
     readonly ScreenShake shake = new();
     readonly EffectsLayer effects;
-    readonly DeviceReader devices = new();
+    readonly XPointerClicks? systemClicks;
+    readonly DeviceReader devices;
     readonly DeviceFrame frame = new();
     readonly HouseAd ads = new(Raylib.GetTime);
     readonly SystemLinkOpener links;
@@ -43,6 +44,8 @@ public sealed class WindowGame : IDisposable
         this.settings = settings;
         this.log = log;
         audio = DesktopAudio.Open(settings, log);
+        systemClicks = XPointerClicks.Open(log);
+        devices = new DeviceReader(systemClicks);
         play = new PlaySounds(audio);
         // The art, the sounds and the maps are made while the splash shows.
         // Only the font is needed at once, for the splash's title.
@@ -73,6 +76,7 @@ public sealed class WindowGame : IDisposable
             renderer.Dispose();
             bank.Dispose();
             audio.Dispose();
+            systemClicks?.Dispose();
             throw;
         }
         Shell = new WindowShell(Session, settings, new ShellWindow(audio), automated: replay != null, replay);
@@ -204,5 +208,6 @@ public sealed class WindowGame : IDisposable
         renderer.Dispose();
         bank.Dispose();
         audio.Dispose();
+        systemClicks?.Dispose();
     }
 }

@@ -12,25 +12,18 @@ namespace Depths.Tests.Desktop;
 public sealed class WindowExitTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("depths-winexit").FullName;
-    Process? server;
+    PrivateDisplay? display;
 
     public void Dispose()
     {
-        if (server is { HasExited: false }) server.Kill();
-        server?.Dispose();
+        display?.Dispose();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
     string StartDisplay()
     {
-        for (var n = 300 + Environment.ProcessId % 400; ; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp")
-                { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            return $":{n}";
-        }
+        display = PrivateDisplay.Start();
+        return display.Name;
     }
 
     (Process game, Task<string> err, string trace) StartGame(string display)
@@ -66,7 +59,7 @@ public sealed class WindowExitTests : IDisposable
     {
         var display = StartDisplay();
         var (game, err, _) = StartGame(display);
-        server!.Kill();
+        this.display!.Server.Kill();
         Assert.True(game.WaitForExit(20_000), "the game kept running without its display");
         Assert.Equal(1, game.ExitCode);
         Assert.Contains("lost the connection to the display; progress saved", await err);
