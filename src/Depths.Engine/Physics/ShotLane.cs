@@ -18,7 +18,30 @@ internal sealed class LaneShot
     public bool Enabled = true;
     /// The pairing count when it was last enabled: it meets nothing until the next pairing.
     public long EnabledAt = -1;
-    public readonly List<(Collider collider, CircleShape shape, bool on)> Shapes = new();
+    public readonly List<LaneShape> Shapes = new();
+}
+
+/// One of a bullet's circles, with what the test reads of it kept beside it.
+internal struct LaneShape(Collider collider, CircleShape shape)
+{
+    public readonly Collider Collider = collider;
+    public readonly CircleShape Shape = shape;
+    public bool On = true;
+    // The circle's radius and offset never change once made.
+    public readonly float Radius = shape.Radius, X = shape.Position.X, Y = shape.Position.Y;
+
+    public readonly void Deconstruct(out Collider collider, out CircleShape shape, out bool on) =>
+        (collider, shape, on) = (Collider, Shape, On);
+}
+
+/// A bullet's circle as the step's test takes it: where it is, how far its box reaches.
+internal struct Probe
+{
+    public float X, Y, Reach;
+    public long EnabledAt;
+    public AVec At;
+    public Collider Collider;
+    public CircleShape Shape;
 }
 
 /// Boss bullets fly here rather than in the physics library. A fight has up to a hundred of
@@ -61,10 +84,6 @@ internal sealed class ShotLane
     // The still targets by cell; the moving ones in play this step, tested for every bullet.
     readonly TargetGrid grid = new();
     readonly List<int> moving = new();
-    // The targets near one bullet's shape, and what its gather has taken.
-    readonly List<int> near = new();
-    int[] seen = Array.Empty<int>();
-    int stamp;
     Func<int, bool>? stillInPlay;
     Func<int, AABB>? boxOf;
 
@@ -133,14 +152,14 @@ internal sealed class ShotLane
         if (!c.IsTrigger || c.Layer != CollisionLayer.BossShot)
             throw new InvalidOperationException($"{pb.Object.Name}: a boss bullet carries only boss-bullet triggers");
         var shape = new CircleShape(c.Radius, 1) { Position = new AVec(c.Offset.X, c.Offset.Y) };
-        pb.Shot!.Shapes.Add((c, shape, true));
+        pb.Shot!.Shapes.Add(new LaneShape(c, shape));
     }
 
     public static void RemoveShape(PhysicsBody pb, Collider c)
     {
         var shapes = pb.Shot!.Shapes;
         for (var i = 0; i < shapes.Count; i++)
-            if (shapes[i].collider == c)
+            if (shapes[i].Collider == c)
             {
                 shapes.RemoveAt(i);
                 return;
@@ -226,6 +245,7 @@ internal sealed class ShotLane
         foreach (var pb in returning) PhysicsWorld.InsertInOrder(shots, pb);
         returning.Clear();
         var kept = 0;
+        probeCount = 0;
         for (var i = 0; i < shots.Count; i++)
         {
             var pb = shots[i];
@@ -243,21 +263,36 @@ internal sealed class ShotLane
             }
             shots[kept++] = pb;
             if (!enabled) continue;
-            var shapes = shot.Shapes;
-            for (var k = 0; k < shapes.Count; k++)
-            {
-                var (c, s, on) = shapes[k];
-                var want = c.Object.ActiveInHierarchy;
-                if (want != on) shapes[k] = (c, s, want);
-            }
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
-            if (p == pb.LastSynced) continue;
-            shot.Position = new AVec(p.X, p.Y);
-            pb.LastSynced = p;
+            if (p != pb.LastSynced)
+            {
+                shot.Position = new AVec(p.X, p.Y);
+                pb.LastSynced = p;
+            }
+            var at = shot.Position;
+            foreach (ref var shape in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shot.Shapes))
+            {
+                shape.On = shape.Collider.Object.ActiveInHierarchy;
+                if (!shape.On) continue;
+                if (probeCount == probes.Length) Array.Resize(ref probes, Math.Max(16, probeCount * 2));
+                ref var probe = ref probes[probeCount++];
+                probe.X = at.X + shape.X;
+                probe.Y = at.Y + shape.Y;
+                probe.Reach = shape.Radius + Margin;
+                probe.EnabledAt = shot.EnabledAt;
+                probe.At = at;
+                probe.Collider = shape.Collider;
+                probe.Shape = shape.Shape;
+            }
         }
         shots.RemoveRange(kept, shots.Count - kept);
     }
+
+    // The circles of the bullets in play, in the bullets' order, as the sync left them: what
+    // the test walks, side by side in memory.
+    Probe[] probes = Array.Empty<Probe>();
+    int probeCount;
 
     /// The pairs touching where everything stands now, as the library's contact update at
     /// the start of its step finds them.
@@ -266,6 +301,7 @@ internal sealed class ShotLane
         touching.Clear();
         if (shots.Count == 0) return;
         moving.Clear();
+        if (boxes.Length < targets.Count) boxes = new AABB[targets.Count * 2];
         for (var t = 0; t < targets.Count; t++)
         {
             var target = targets[t];
@@ -285,58 +321,62 @@ internal sealed class ShotLane
                     boxMoved = true;
                 }
             }
+            boxes[t] = target.Box;
             if (!target.Still)
             {
                 if (target.Live) moving.Add(t);
             }
             else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
         }
-        if (grid.Dirty)
+        var wide = grid.Wide;
+        var move = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving);
+        for (var i = 0; i < probeCount; i++)
         {
-            if (seen.Length < targets.Count) seen = new int[targets.Count * 2];
-            grid.Build(targets.Count, stillInPlay ??= i => targets[i].Still && targets[i].Live, boxOf ??= i => targets[i].Box);
-        }
-        for (var i = 0; i < shots.Count; i++)
-        {
-            var shot = shots[i].Shot!;
-            if (!shot.Enabled || shot.EnabledAt >= Pairings) continue;
-            var xfShot = new Transform(shot.Position, Complex.One);
-            foreach (ref readonly var entry in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shot.Shapes))
+            ref readonly var probe = ref probes[i];
+            if (probe.EnabledAt >= Pairings) continue;
+            var r = probe.Reach;
+            if (grid.Dirty || r > grid.Reach)
             {
-                var (collider, shape, on) = entry;
-                if (!on) continue;
-                var r = shape.Radius + Margin;
-                var cx = shot.Position.X + shape.Position.X;
-                var cy = shot.Position.Y + shape.Position.Y;
-                // The targets near it in their own order, as the library's contacts come: most
-                // bullets lie in one cell, whose list and the moving targets are each in order.
-                if (grid.TryOneCell(cx - r, cy - r, cx + r, cy + r, out var cellTargets))
-                {
-                    int a = 0, b = 0, na = cellTargets?.Count ?? 0, nb = moving.Count;
-                    while (a < na || b < nb)
-                    {
-                        var t = b >= nb || (a < na && cellTargets![a] < moving[b]) ? cellTargets![a++] : moving[b++];
-                        Meet(targets[t], cx, cy, r, collider, shape, ref xfShot);
-                    }
-                    continue;
-                }
-                near.Clear();
-                grid.Gather(cx - r, cy - r, cx + r, cy + r, near, seen, ++stamp);
-                near.AddRange(moving);
-                near.Sort();
-                foreach (var t in near) Meet(targets[t], cx, cy, r, collider, shape, ref xfShot);
+                BuildGrid(r);
+                wide = grid.Wide;
+            }
+            var cx = probe.X;
+            var cy = probe.Y;
+            // The targets near it in their own order, as the library's contacts come: the
+            // cell's, the wide ones' and the moving ones' lists are each in that order and
+            // share no target, so they are merged as they stand.
+            var cell = grid.At(cx, cy);
+            int a = 0, b = 0, c = 0;
+            while (true)
+            {
+                var ta = a < cell.Length ? cell[a] : int.MaxValue;
+                var tb = b < wide.Length ? wide[b] : int.MaxValue;
+                var tc = c < move.Length ? move[c] : int.MaxValue;
+                var t = Math.Min(ta, Math.Min(tb, tc));
+                if (t == int.MaxValue) break;
+                if (t == ta) a++;
+                else if (t == tb) b++;
+                else c++;
+                ref var box = ref boxes[t];
+                if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X || cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) continue;
+                Meet(targets[t], in probe);
             }
         }
     }
 
-    void Meet(Target target, float cx, float cy, float r, Collider collider, CircleShape shape, ref Transform xfShot)
+    void Meet(Target target, in Probe probe)
     {
-        ref var box = ref target.Box;
-        if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X || cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) return;
+        var xfShot = new Transform(probe.At, Complex.One);
         // The wall or hero first, as the library orders a shape pair with a circle.
-        if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
-            touching.Add((target.Collider, collider));
+        if (Overlap.TestOverlap(target.Fixture.Shape, 0, probe.Shape, 0, ref target.BoxAt, ref xfShot))
+            touching.Add((target.Collider, probe.Collider));
     }
+
+    // The boxes of the targets by their place in the list, as last computed.
+    AABB[] boxes = Array.Empty<AABB>();
+
+    void BuildGrid(float reach) =>
+        grid.Build(targets.Count, stillInPlay ??= i => targets[i].Still && targets[i].Live, boxOf ??= i => targets[i].Box, MathF.Max(reach, grid.Reach));
 
     /// The step's motion, as the library integrates a body with no forces on it, written back
     /// to the bullets' objects.
