@@ -9,41 +9,6 @@ using Transform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Depths.Engine;
 
-/// A boss bullet in the lane: where it is, how fast it goes, and its shapes.
-internal sealed class LaneShot
-{
-    public AVec Position;
-    public AVec Velocity;
-    public float InverseMass = 1;
-    public bool Enabled = true;
-    /// The pairing count when it was last enabled: it meets nothing until the next pairing.
-    public long EnabledAt = -1;
-    public readonly List<LaneShape> Shapes = new();
-}
-
-/// One of a bullet's circles, with what the test reads of it kept beside it.
-internal struct LaneShape(Collider collider, CircleShape shape)
-{
-    public readonly Collider Collider = collider;
-    public readonly CircleShape Shape = shape;
-    public bool On = true;
-    // The circle's radius and offset never change once made.
-    public readonly float Radius = shape.Radius, X = shape.Position.X, Y = shape.Position.Y;
-
-    public readonly void Deconstruct(out Collider collider, out CircleShape shape, out bool on) =>
-        (collider, shape, on) = (Collider, Shape, On);
-}
-
-/// A bullet's circle as the step's test takes it: where it is, how far its box reaches.
-internal struct Probe
-{
-    public float X, Y, Reach;
-    public long EnabledAt;
-    public AVec At;
-    public Collider Collider;
-    public CircleShape Shape;
-}
-
 /// Boss bullets fly here rather than in the physics library. A fight has up to a hundred of
 /// them, and the library gives each its own island, broadphase proxy and timer every step,
 /// which cost more than the rest of the fight together. A bullet is a sensor that flies
@@ -58,7 +23,10 @@ internal sealed class ShotLane
     // the box test before it leaves a wide margin.
     const float Margin = 1e-3f;
 
-    readonly List<PhysicsBody> shots = new();
+    // The listed bullets in the order fired: every bullet in play, and the spent ones on
+    // objects under others.
+    LaneSlot[] slots = new LaneSlot[16];
+    int count;
     readonly List<Target> targets = new();
     readonly List<(Collider a, Collider b)> touching = new();
 
@@ -79,7 +47,9 @@ internal sealed class ShotLane
     /// Pairs touching at the start of the last step: (the wall or hero, the bullet).
     public List<(Collider a, Collider b)> Touching => touching;
 
-    public int Count => shots.Count;
+    public int Count => count;
+
+    internal ref LaneSlot Slot(int index) => ref slots[index];
 
     // The still targets by cell; the moving ones in play this step, tested for every bullet.
     readonly TargetGrid grid = new();
@@ -129,13 +99,80 @@ internal sealed class ShotLane
         return false;
     }
 
-    public void Add(PhysicsBody pb) => shots.Add(pb);
+    /// A new bullet, the last fired.
+    public void Add(PhysicsBody pb)
+    {
+        pb.Shot!.Lane = this;
+        Insert(pb, count);
+    }
 
     public void Remove(PhysicsBody pb)
     {
-        PhysicsWorld.RemoveFrom(shots, pb);
-        if (pb.Parked) pb.Parked = false;
+        var shot = pb.Shot!;
+        if (shot.Index >= 0)
+        {
+            var at = shot.Index;
+            Keep(ref slots[at]);
+            count--;
+            for (var i = at; i < count; i++)
+            {
+                slots[i] = slots[i + 1];
+                slots[i].Shot.Index = i;
+            }
+            slots[count] = default;
+        }
+        else if (pb.Parked) pb.Parked = false;
         else PhysicsWorld.RemoveFrom(returning, pb);
+    }
+
+    void Insert(PhysicsBody pb, int at)
+    {
+        if (count == slots.Length) Array.Resize(ref slots, count * 2);
+        for (var i = count; i > at; i--)
+        {
+            slots[i] = slots[i - 1];
+            slots[i].Shot.Index = i;
+        }
+        count++;
+        var shot = pb.Shot!;
+        ref var s = ref slots[at];
+        s = new LaneSlot
+        {
+            Body = pb, Object = pb.Object, Shot = shot,
+            Position = shot.KeptPosition, Velocity = shot.KeptVelocity, LastSynced = pb.LastSynced,
+            Enabled = shot.KeptEnabled, EnabledAt = shot.KeptEnabledAt, Touched = true,
+        };
+        shot.Index = at;
+        ReadShapes(ref s);
+    }
+
+    // What a bullet no longer listed keeps of its slot.
+    static void Keep(ref LaneSlot s)
+    {
+        var shot = s.Shot;
+        shot.KeptPosition = s.Position;
+        shot.KeptVelocity = s.Velocity;
+        shot.KeptEnabled = s.Enabled;
+        shot.KeptEnabledAt = s.EnabledAt;
+        shot.Index = -1;
+        s.Body.LastSynced = s.LastSynced;
+    }
+
+    static void ReadShapes(ref LaneSlot s)
+    {
+        s.Touched = true;
+        var shapes = s.Shot.Shapes;
+        if (shapes.Count == 1 && shapes[0].OnBullet)
+        {
+            var one = shapes[0];
+            (s.Collider, s.Shape, s.Radius, s.X, s.Y) = (one.Collider, one.Shape, one.Radius, one.X, one.Y);
+        }
+        else (s.Collider, s.Shape) = (null, null);
+    }
+
+    static void ShapesChanged(LaneShot shot)
+    {
+        if (shot.Index >= 0) ReadShapes(ref shot.Lane!.slots[shot.Index]);
     }
 
     // Parked bullets whose objects changed, back in the list at the next sync.
@@ -152,7 +189,8 @@ internal sealed class ShotLane
         if (!c.IsTrigger || c.Layer != CollisionLayer.BossShot)
             throw new InvalidOperationException($"{pb.Object.Name}: a boss bullet carries only boss-bullet triggers");
         var shape = new CircleShape(c.Radius, 1) { Position = new AVec(c.Offset.X, c.Offset.Y) };
-        pb.Shot!.Shapes.Add(new LaneShape(c, shape));
+        pb.Shot!.Shapes.Add(new LaneShape(c, shape, c.Object == pb.Object));
+        ShapesChanged(pb.Shot);
     }
 
     public static void RemoveShape(PhysicsBody pb, Collider c)
@@ -162,6 +200,7 @@ internal sealed class ShotLane
             if (shapes[i].Collider == c)
             {
                 shapes.RemoveAt(i);
+                ShapesChanged(pb.Shot);
                 return;
             }
     }
@@ -196,28 +235,35 @@ internal sealed class ShotLane
     /// targets exactly the shapes that meet boss bullets (`fresh`).
     public void Check(List<Collider> fresh, Dictionary<SceneObject, PhysicsBody> bodyOf, List<string> faults)
     {
-        foreach (var pb in shots)
+        var listed = new HashSet<PhysicsBody>();
+        for (var i = 0; i < count; i++)
         {
+            ref readonly var slot = ref slots[i];
+            var pb = slot.Body;
+            listed.Add(pb);
             var shot = pb.Shot!;
             var name = pb.Object.Name;
+            if (shot.Index != i || slot.Shot != shot || slot.Object != pb.Object) faults.Add($"{name}: a bullet's slot is not its own");
             if (bodyOf.GetValueOrDefault(pb.Object) != pb) faults.Add($"{name}: a bullet without its entry");
             var inPlay = pb.ObjectInPlay;
-            if (shot.Enabled != inPlay) faults.Add($"{name}: bullet enabled is {shot.Enabled}, from scratch {inPlay}");
+            if (slot.Enabled != inPlay) faults.Add($"{name}: bullet enabled is {slot.Enabled}, from scratch {inPlay}");
             if (!inPlay) continue;
+            if (slot.Collider != null && (shot.Shapes.Count != 1 || shot.Shapes[0].Collider != slot.Collider || !shot.Shapes[0].OnBullet))
+                faults.Add($"{name}: the bullet's circle in its slot is not its only one");
             foreach (var (c, _, on) in shot.Shapes)
             {
                 if (c.carrier != pb) faults.Add($"{name}: collider {c.Id} is carried elsewhere");
                 if (on != c.Object.ActiveInHierarchy) faults.Add($"{name}: collider {c.Id} on is {on}");
             }
             var at = new Vector2(pb.Object.Position.X, pb.Object.Position.Y);
-            if (pb.LastSynced != at || new Vector2(shot.Position.X, shot.Position.Y) != at)
+            if (slot.LastSynced != at || new Vector2(slot.Position.X, slot.Position.Y) != at)
                 faults.Add($"{name}: the bullet is not where its object is");
         }
         foreach (var pb in bodyOf.Values)
         {
             if (pb.Shot == null) continue;
-            var listed = shots.Contains(pb) || returning.Contains(pb);
-            if (pb.Parked == listed) faults.Add($"{pb.Object.Name}: a bullet parked is {pb.Parked}, in the list {listed}");
+            var inList = listed.Contains(pb) || returning.Contains(pb);
+            if (pb.Parked == inList) faults.Add($"{pb.Object.Name}: a bullet parked is {pb.Parked}, in the list {inList}");
             if (pb.Parked && (pb.ObjectInPlay || pb.Object.Parent != null)) faults.Add($"{pb.Object.Name}: a bullet parked that could be in play");
         }
         var kept = new HashSet<Collider>();
@@ -242,64 +288,111 @@ internal sealed class ShotLane
     {
         // Back where they were, in the order they were fired: the order the bullets are
         // tested in is the order their contacts reach the behaviours.
-        foreach (var pb in returning) PhysicsWorld.InsertInOrder(shots, pb);
+        foreach (var pb in returning)
+        {
+            var at = count;
+            while (at > 0 && slots[at - 1].Body.Serial > pb.Serial) at--;
+            Insert(pb, at);
+        }
         returning.Clear();
         var kept = 0;
         probeCount = 0;
-        for (var i = 0; i < shots.Count; i++)
+        probeReach = 0;
+        for (var i = 0; i < count; i++)
         {
-            var pb = shots[i];
-            var shot = pb.Shot!;
-            var obj = pb.Object;
+            // Untouched since the last look: in play where it was put (a spent one on a
+            // top-level object is parked at once), so only its circle to take.
+            if (!slots[i].Touched && !slots[i].Watched)
+            {
+                if (kept != i)
+                {
+                    slots[kept] = slots[i];
+                    slots[kept].Shot.Index = kept;
+                }
+                ref var same = ref slots[kept++];
+                AddProbe(same.Position, same.Radius, same.X, same.Y, same.EnabledAt, kept - 1, -1);
+                continue;
+            }
+            var obj = slots[i].Object;
             var enabled = obj.ActiveInHierarchy && !obj.RemovalPending;
-            if (enabled && !shot.Enabled) shot.EnabledAt = Pairings;
-            shot.Enabled = enabled;
             // A spent bullet on a top-level object leaves the list until its object changes:
             // nothing else can bring it back into play.
             if (!enabled && obj.Parent == null)
             {
-                pb.Parked = true;
+                ref var spent = ref slots[i];
+                spent.Enabled = false;
+                Keep(ref spent);
+                spent.Body.Parked = true;
                 continue;
             }
-            shots[kept++] = pb;
+            if (kept != i)
+            {
+                slots[kept] = slots[i];
+                slots[kept].Shot.Index = kept;
+            }
+            ref var s = ref slots[kept++];
+            if (enabled && !s.Enabled) s.EnabledAt = Pairings;
+            s.Enabled = enabled;
+            s.Touched = false;
+            s.Watched = obj.Parent != null || s.Collider == null;
             if (!enabled) continue;
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
-            if (p != pb.LastSynced)
+            if (p != s.LastSynced)
             {
-                shot.Position = new AVec(p.X, p.Y);
-                pb.LastSynced = p;
+                s.Position = new AVec(p.X, p.Y);
+                s.LastSynced = p;
             }
-            var at = shot.Position;
-            foreach (ref var shape in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shot.Shapes))
+            var at = s.Position;
+            if (s.Collider != null)
             {
-                shape.On = shape.Collider.Object.ActiveInHierarchy;
-                if (!shape.On) continue;
-                if (probeCount == probes.Length) Array.Resize(ref probes, Math.Max(16, probeCount * 2));
-                ref var probe = ref probes[probeCount++];
-                probe.X = at.X + shape.X;
-                probe.Y = at.Y + shape.Y;
-                probe.Reach = shape.Radius + Margin;
-                probe.EnabledAt = shot.EnabledAt;
-                probe.At = at;
-                probe.Collider = shape.Collider;
-                probe.Shape = shape.Shape;
+                AddProbe(at, s.Radius, s.X, s.Y, s.EnabledAt, kept - 1, -1);
+                continue;
+            }
+            var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Shot.Shapes);
+            for (var k = 0; k < shapes.Length; k++)
+            {
+                ref var shape = ref shapes[k];
+                shape.On = shape.OnBullet || shape.Collider.Object.ActiveInHierarchy;
+                if (shape.On) AddProbe(at, shape.Radius, shape.X, shape.Y, s.EnabledAt, kept - 1, k);
             }
         }
-        shots.RemoveRange(kept, shots.Count - kept);
+        Array.Clear(slots, kept, count - kept);
+        count = kept;
+    }
+
+    void AddProbe(AVec at, float radius, float dx, float dy, long enabledAt, int slot, int circle)
+    {
+        if (probeCount == probes.Length) Array.Resize(ref probes, Math.Max(16, probeCount * 2));
+        ref var probe = ref probes[probeCount++];
+        var r = radius + Margin;
+        if (r > probeReach) probeReach = r;
+        float x = at.X + dx, y = at.Y + dy;
+        probe.X = x;
+        probe.Y = y;
+        probe.X0 = x - r;
+        probe.X1 = x + r;
+        probe.Y0 = y - r;
+        probe.Y1 = y + r;
+        probe.EnabledAt = enabledAt;
+        probe.At = at;
+        probe.Slot = slot;
+        probe.Circle = circle;
     }
 
     // The circles of the bullets in play, in the bullets' order, as the sync left them: what
     // the test walks, side by side in memory.
     Probe[] probes = Array.Empty<Probe>();
     int probeCount;
+    // The widest of them, from the centre to the edge of its box.
+    float probeReach;
 
     /// The pairs touching where everything stands now, as the library's contact update at
     /// the start of its step finds them.
     public void Test()
     {
         touching.Clear();
-        if (shots.Count == 0) return;
+        if (count == 0) return;
         moving.Clear();
         if (boxes.Length < targets.Count) boxes = new AABB[targets.Count * 2];
         for (var t = 0; t < targets.Count; t++)
@@ -328,24 +421,32 @@ internal sealed class ShotLane
             }
             else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
         }
+        if (probeCount == 0) return;
+        if (grid.Dirty || probeReach > grid.Reach) BuildGrid(probeReach);
         var wide = grid.Wide;
         var move = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving);
+        // Mostly no wall too wide for the cells and one moving target, the hero.
+        var plain = wide.Length == 0 && move.Length <= 1;
+        var hero = move.Length == 1 ? move[0] : int.MaxValue;
         for (var i = 0; i < probeCount; i++)
         {
             ref readonly var probe = ref probes[i];
             if (probe.EnabledAt >= Pairings) continue;
-            var r = probe.Reach;
-            if (grid.Dirty || r > grid.Reach)
-            {
-                BuildGrid(r);
-                wide = grid.Wide;
-            }
-            var cx = probe.X;
-            var cy = probe.Y;
             // The targets near it in their own order, as the library's contacts come: the
             // cell's, the wide ones' and the moving ones' lists are each in that order and
             // share no target, so they are merged as they stand.
-            var cell = grid.At(cx, cy);
+            var cell = grid.At(probe.X, probe.Y);
+            if (plain)
+            {
+                var k = 0;
+                if (hero != int.MaxValue)
+                {
+                    for (; k < cell.Length && cell[k] < hero; k++) Try(cell[k], in probe);
+                    Try(hero, in probe);
+                }
+                for (; k < cell.Length; k++) Try(cell[k], in probe);
+                continue;
+            }
             int a = 0, b = 0, c = 0;
             while (true)
             {
@@ -357,19 +458,28 @@ internal sealed class ShotLane
                 if (t == ta) a++;
                 else if (t == tb) b++;
                 else c++;
-                ref var box = ref boxes[t];
-                if (cx - r > box.UpperBound.X || cx + r < box.LowerBound.X || cy - r > box.UpperBound.Y || cy + r < box.LowerBound.Y) continue;
-                Meet(targets[t], in probe);
+                Try(t, in probe);
             }
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Try(int t, in Probe probe)
+    {
+        ref readonly var box = ref boxes[t];
+        if (probe.X0 > box.UpperBound.X || probe.X1 < box.LowerBound.X || probe.Y0 > box.UpperBound.Y || probe.Y1 < box.LowerBound.Y) return;
+        Meet(targets[t], in probe);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     void Meet(Target target, in Probe probe)
     {
         var xfShot = new Transform(probe.At, Complex.One);
+        ref readonly var slot = ref slots[probe.Slot];
+        var (collider, shape) = probe.Circle < 0 ? (slot.Collider!, slot.Shape!) : (slot.Shot.Shapes[probe.Circle].Collider, slot.Shot.Shapes[probe.Circle].Shape);
         // The wall or hero first, as the library orders a shape pair with a circle.
-        if (Overlap.TestOverlap(target.Fixture.Shape, 0, probe.Shape, 0, ref target.BoxAt, ref xfShot))
-            touching.Add((target.Collider, probe.Collider));
+        if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
+            touching.Add((target.Collider, collider));
     }
 
     // The boxes of the targets by their place in the list, as last computed.
@@ -382,24 +492,27 @@ internal sealed class ShotLane
     /// to the bullets' objects.
     public void Advance(float dt)
     {
-        for (var i = 0; i < shots.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var pb = shots[i];
-            var shot = pb.Shot!;
-            if (!shot.Enabled) continue;
-            var v = shot.Velocity;
-            var move = dt * v;
-            if (move.X * move.X + move.Y * move.Y > MaxTranslation * MaxTranslation)
+            ref var s = ref slots[i];
+            if (!s.Enabled) continue;
+            float vx = s.Velocity.X, vy = s.Velocity.Y;
+            float mx = dt * vx, my = dt * vy;
+            if (mx * mx + my * my > MaxTranslation * MaxTranslation)
             {
-                v *= MaxTranslation / move.Length();
-                shot.Velocity = v;
+                var v = s.Velocity;
+                v *= MaxTranslation / (dt * v).Length();
+                s.Velocity = v;
+                (vx, vy) = (v.X, v.Y);
             }
-            shot.Position += dt * v;
-            var p = new Vector2(shot.Position.X, shot.Position.Y);
-            if (p == pb.LastSynced) continue;
-            var z = pb.Object.Position.Z;
-            pb.Object.Position = new Vector3(p.X, p.Y, z);
-            pb.LastSynced = p;
+            float x = s.Position.X + dt * vx, y = s.Position.Y + dt * vy;
+            s.Position = new AVec(x, y);
+            var p = new Vector2(x, y);
+            if (p == s.LastSynced) continue;
+            var obj = s.Object;
+            if (obj.Parent == null) obj.PlaceInPlane(x, y);
+            else obj.Position = new Vector3(x, y, obj.Position.Z);
+            s.LastSynced = p;
         }
     }
 }

@@ -45,6 +45,7 @@ public sealed class SceneObject
             if (physics != null)
             {
                 physics.Stale = true;
+                physics.Shot?.Touched();
                 if (physics.Parked) World.Physics.Unpark(physics);
             }
             World.activityEpoch++;
@@ -65,6 +66,7 @@ public sealed class SceneObject
         Version++;
         if (physics == null) return;
         physics.Stale = physics.Moved = true;
+        physics.Shot?.Touched();
         if (physics.Parked) World.Physics.Unpark(physics);
     }
 
@@ -141,6 +143,15 @@ public sealed class SceneObject
             localPosition = value;
             Changed();
         }
+    }
+
+    /// A top-level object moved in the plane by the physics step itself, which needs no word
+    /// of its own move: a bullet flying in the shot lane, every step.
+    internal void PlaceInPlane(float x, float y)
+    {
+        localPosition.X = x;
+        localPosition.Y = y;
+        Version++;
     }
 
     public Quaternion LocalRotation
