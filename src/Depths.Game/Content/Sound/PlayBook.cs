@@ -25,20 +25,20 @@ public static class PlayBook
         // A soft pop: a puff of noise falling away, the crack taken off.
         [KnightShot] = new()
         {
-            Wave = Waveform.Noise, Frequency = 700, Slide = -3, Attack = 0.001f, Sustain = 0.012f, Punch = 0.5f,
-            Decay = 0.07f, LowPass = 2600, HighPass = 180, Seed = 131,
+            Wave = Waveform.Square, Frequency = 5600, Slide = -5, NoiseMix = 0.5f, Attack = 0.001f, Sustain = 0.012f, Punch = 0.5f,
+            Decay = 0.07f, LowPass = 6500, HighPass = 1500, Seed = 131,
         },
         // A spark: a fizzing tone flicking upward.
         [WizardShot] = new()
         {
-            Wave = Waveform.Triangle, Frequency = 760, Slide = 3.5f, VibratoDepth = 0.12f, VibratoRate = 45, NoiseMix = 0.15f,
-            Attack = 0.002f, Sustain = 0.02f, Decay = 0.1f, LowPass = 5000, HighPass = 300, Seed = 137,
+            Wave = Waveform.Triangle, Frequency = 4800, Slide = 1f, VibratoDepth = 0.08f, VibratoRate = 45, NoiseMix = 0.15f,
+            Attack = 0.002f, Sustain = 0.02f, Decay = 0.1f, LowPass = 7000, HighPass = 2500, Seed = 137,
         },
         // A bowstring: a short twang with a breath of air.
         [ElfShot] = new()
         {
-            Wave = Waveform.Saw, Frequency = 300, Slide = -0.8f, NoiseMix = 0.12f, Attack = 0.001f, Sustain = 0.01f,
-            Punch = 0.6f, Decay = 0.11f, LowPass = 1800, HighPass = 120, Seed = 139,
+            Wave = Waveform.Saw, Frequency = 1400, Slide = -2f, NoiseMix = 0.12f, Attack = 0.001f, Sustain = 0.01f,
+            Punch = 0.6f, Decay = 0.11f, LowPass = 5200, LowPassResonance = 0.6f, HighPass = 900, Seed = 139,
         },
         // The magazine out and a new one in: a dry clack.
         [Reload] = new()

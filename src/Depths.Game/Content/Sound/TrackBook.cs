@@ -37,7 +37,7 @@ public static class TrackBook
         Drum(Waveform.Square, 5400, 0, 0.03f, 0.06f, 4000, 0, 9), Drum(Waveform.Square, 220, 0.5f, 0.1f, 0.16f, 0, 1200));
     static readonly Kit Abyss = new(Drum(Waveform.Sine, 42, 2.2f, 0.3f, 0.62f), Drum(Waveform.Noise, 1200, 0, 0.18f, 0.26f, 300, 3000, 5),
         Drum(Waveform.Noise, 7000, 0, 0.05f, 0.08f, 5000, 0, 9), Drum(Waveform.Sine, 82, 1.2f, 0.3f, 0.38f));
-    static readonly Kit Guardian = new(Drum(Waveform.Sine, 55, 3, 0.12f, 0.62f), Drum(Waveform.Noise, 2600, 0, 0.11f, 0.34f, 900, 0, 5),
+    static readonly Kit Guardian = new(Drum(Waveform.Sine, 55, 3, 0.12f, 0.62f), Drum(Waveform.Noise, 2600, 0, 0.11f, 0.34f, 900, 2500, 5),
         Drum(Waveform.Noise, 10000, 0, 0.03f, 0.11f, 7000, 0, 9), Drum(Waveform.Saw, 130, 1.5f, 0.15f, 0.24f, 0, 900));
     static readonly Kit Soft = new(Drum(Waveform.Sine, 60, 1.8f, 0.12f, 0.45f), Drum(Waveform.Noise, 1800, 0, 0.08f, 0.2f, 800, 5000, 5),
         Drum(Waveform.Noise, 9000, 0, 0.02f, 0.08f, 6000, 0, 9), Drum(Waveform.Triangle, 196, 0.5f, 0.2f, 0.26f));
@@ -132,7 +132,7 @@ public static class TrackBook
         // The first guardian: A minor pushed a half step up, urgent.
         new TrackWriter
         {
-            Name = "boss1", Tempo = 140, Lead = SharpLead, Bass = BossBass, Arp = Pulse, Counter = Siren, Kit = Guardian,
+            Name = "boss1", Tempo = 140, Lead = SharpLead with { LowPass = 3800 }, Bass = BossBass, Arp = Pulse, Counter = Siren, Kit = Guardian,
             Drums = new("k h h k s h k h k h h k s h s s", "k h k h s! h k h k k h k s! h t t",
                 "k h s k s h s s k s s k t t s! s!", "k . . . h . . . k . . . h . h ."),
             BassA = "R . R R . R R . R . R R F . F .", BassB = "R O R O F O R O R O R O F O T O",
@@ -172,7 +172,7 @@ public static class TrackBook
         // The third guardian: E minor against its tritone.
         new TrackWriter
         {
-            Name = "boss3", Tempo = 152, Lead = SharpLead with { Duty = 0.25f }, Bass = BossBass, Arp = Pad, Counter = Siren, Kit = Guardian,
+            Name = "boss3", Tempo = 152, Lead = SharpLead with { Duty = 0.25f, LowPass = 3800 }, Bass = BossBass, Arp = Pad, Counter = Siren, Kit = Guardian,
             Drums = new("k h k h s h k h k h k k s h s h", "k k h k s! k h k k k h k s! h t t",
                 "k s k s s s k s k s s s t t t! s!", "k . . . h . . . k . . . h . . ."),
             BassA = "R . R . R R . R R . R . F F O .", BassB = "R R O R R O F R R R O R T O F O",

@@ -111,6 +111,76 @@ public class SoundMixTests
         Assert.True(m.TruePeakDb <= -1, m.ToString());
     }
 
+    /// Energy in 20 ms windows of one half-octave band (dB), through a band-pass around `hz`.
+    static double[] BandWindows(float[] x, double hz)
+    {
+        double w = 2 * Math.PI * hz / Rate, a = Math.Sin(w) / (2 * 2.87), c = Math.Cos(w);
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0, sum = 0;
+        const int n = Rate / 50;
+        var windows = new double[(x.Length + n - 1) / n];
+        for (var i = 0; i < windows.Length * n; i++)
+        {
+            var v = i < x.Length ? x[i] : 0;
+            var y = (a * v - a * x2 + 2 * c * y1 - (1 - a) * y2) / (1 + a);
+            (x2, x1, y2, y1) = (x1, v, y1, y);
+            sum += y * y;
+            if (i % n == n - 1) (windows[i / n], sum) = (10 * Math.Log10(sum / n + 1e-20), 0);
+        }
+        return windows;
+    }
+
+    static readonly double[] Bands = [250, 354, 500, 707, 1000, 1414, 2000, 2828, 4000, 5657, 8000, 11314];
+
+    /// A clip's loudest 20 ms in each band, as played.
+    static double[] BandPeaks(string clip)
+    {
+        var k = SoundMix.Clip(clip)!.TableScale * EffectsGain;
+        var c = Clips.Value[clip].Select(x => x * k).ToArray();
+        return Bands.Select(b => BandWindows(c, b).Max()).ToArray();
+    }
+
+    [Fact]
+    public void Every_heros_shot_stands_clear_of_every_boss_track_in_a_band_of_its_own()
+    {
+        // Heard over a boss fight means a band where the shot's loudest moment is well over
+        // what the music puts there nine tenths of the time; the boss tracks keep their snare
+        // and lead under 4 kHz to leave that band to the shots.
+        var shots = PlayBook.ShotVoices.Values.ToDictionary(s => s, BandPeaks);
+        var report = new List<string>();
+        foreach (var track in SoundBank.TrackNames.Where(t => t.StartsWith("boss", StringComparison.Ordinal)))
+        {
+            var music = Music(track, Tracks.Value[track].Length / (double)Rate);
+            var usual = Bands.Select(b =>
+            {
+                var w = BandWindows(music, b);
+                Array.Sort(w);
+                return w[w.Length * 9 / 10];
+            }).ToArray();
+            foreach (var (shot, level) in shots)
+            {
+                var clear = Bands.Select((_, i) => level[i] - usual[i]).ToArray();
+                var best = Array.IndexOf(clear, clear.Max());
+                report.Add($"{shot} over {track}: {clear[best]:F1} dB at {Bands[best]} Hz");
+                Assert.True(clear[best] >= 12, string.Join("; ", report));
+            }
+        }
+    }
+
+    [Fact]
+    public void No_shot_covers_a_clip_of_the_sound_table_where_that_clip_is_loudest()
+    {
+        // The shots keep to their own band: in the band each of the game's clips is loudest,
+        // every shot sits well under it, so a hit, a coin or a potion comes through a volley.
+        var shots = PlayBook.ShotVoices.Values.ToDictionary(s => s, BandPeaks);
+        foreach (var clip in SoundBank.ClipNames)
+        {
+            var own = BandPeaks(clip);
+            var band = Array.IndexOf(own, own.Max());
+            foreach (var (shot, level) in shots)
+                Assert.True(own[band] - level[band] >= 6, $"{shot} at {level[band]:F1} dB covers {clip} ({own[band]:F1} dB) at {Bands[band]} Hz");
+        }
+    }
+
     [Fact]
     public void A_boss_fight_with_its_hits_on_top_of_each_other_does_not_clip()
     {
