@@ -42,7 +42,7 @@ internal sealed class LaneShot
     /// Its object changed (moved, switched, reparented, going): the lane looks at it again.
     public void Touched()
     {
-        if (Index >= 0) Lane!.Slot(Index).Touched = true;
+        if (Index >= 0) Lane!.Touch(Index);
     }
 
     /// In play as the lane last looked.
@@ -88,15 +88,16 @@ internal struct LaneSlot
     public float Radius, X, Y;
 }
 
-/// A bullet's circle as the step's test takes it: where it is, how far its box reaches. It
-/// holds no references, so filling it costs the collector nothing.
+/// A bullet's circle as the step's test takes it: where it is, how far its box reaches. The
+/// lane keeps one beside each slot for the bullet's own circle, worked out again whenever the
+/// bullet moves; it holds no references, so keeping it costs the collector nothing.
 internal struct Probe
 {
+    /// Set when it stands for its slot's circle: the bullet in play, one circle on its object.
+    public bool Ready;
     public float X, Y;
     // Its box with the test's margin: left, right, bottom, top.
     public float X0, X1, Y0, Y1;
     public long EnabledAt;
     public AVec At;
-    /// The bullet's slot, and which of its circles (-1: the one kept in the slot).
-    public int Slot, Circle;
 }

@@ -51,6 +51,8 @@ internal sealed class ShotLane
 
     internal ref LaneSlot Slot(int index) => ref slots[index];
 
+    internal void Touch(int index) => slots[index].Touched = anyTouched = true;
+
     // The still targets by cell; the moving ones in play this step, tested for every bullet.
     readonly TargetGrid grid = new();
     readonly List<int> moving = new();
@@ -117,9 +119,11 @@ internal sealed class ShotLane
             for (var i = at; i < count; i++)
             {
                 slots[i] = slots[i + 1];
+                probes[i] = probes[i + 1];
                 slots[i].Shot.Index = i;
             }
             slots[count] = default;
+            probes[count] = default;
         }
         else if (pb.Parked) pb.Parked = false;
         else PhysicsWorld.RemoveFrom(returning, pb);
@@ -127,12 +131,18 @@ internal sealed class ShotLane
 
     void Insert(PhysicsBody pb, int at)
     {
-        if (count == slots.Length) Array.Resize(ref slots, count * 2);
+        if (count == slots.Length)
+        {
+            Array.Resize(ref slots, count * 2);
+            Array.Resize(ref probes, count * 2);
+        }
         for (var i = count; i > at; i--)
         {
             slots[i] = slots[i - 1];
+            probes[i] = probes[i - 1];
             slots[i].Shot.Index = i;
         }
+        probes[at] = default;
         count++;
         var shot = pb.Shot!;
         ref var s = ref slots[at];
@@ -158,10 +168,11 @@ internal sealed class ShotLane
         s.Body.LastSynced = s.LastSynced;
     }
 
-    static void ReadShapes(ref LaneSlot s)
+    void ReadShapes(ref LaneSlot s)
     {
-        s.Touched = true;
+        s.Touched = anyTouched = true;
         var shapes = s.Shot.Shapes;
+        foreach (var shape in shapes) reach = MathF.Max(reach, shape.Radius + Margin);
         if (shapes.Count == 1 && shapes[0].OnBullet)
         {
             var one = shapes[0];
@@ -172,7 +183,7 @@ internal sealed class ShotLane
 
     static void ShapesChanged(LaneShot shot)
     {
-        if (shot.Index >= 0) ReadShapes(ref shot.Lane!.slots[shot.Index]);
+        if (shot.Index >= 0) shot.Lane!.ReadShapes(ref shot.Lane.slots[shot.Index]);
     }
 
     // Parked bullets whose objects changed, back in the list at the next sync.
@@ -244,6 +255,11 @@ internal sealed class ShotLane
             var shot = pb.Shot!;
             var name = pb.Object.Name;
             if (shot.Index != i || slot.Shot != shot || slot.Object != pb.Object) faults.Add($"{name}: a bullet's slot is not its own");
+            var probe = probes[i];
+            var aimed = slot.Enabled && slot.Collider != null;
+            if (probe.Ready != aimed) faults.Add($"{name}: the bullet's probe is ready {probe.Ready}, from scratch {aimed}");
+            else if (aimed && !probe.Equals(ProbeOf(slot.Position, slot.Radius, slot.X, slot.Y, slot.EnabledAt)))
+                faults.Add($"{name}: the bullet's probe is not where the bullet is");
             if (bodyOf.GetValueOrDefault(pb.Object) != pb) faults.Add($"{name}: a bullet without its entry");
             var inPlay = pb.ObjectInPlay;
             if (slot.Enabled != inPlay) faults.Add($"{name}: bullet enabled is {slot.Enabled}, from scratch {inPlay}");
@@ -295,22 +311,17 @@ internal sealed class ShotLane
             Insert(pb, at);
         }
         returning.Clear();
+        // Nothing touched and none to watch: every bullet is where the last step left it.
+        if (!anyTouched && !anyWatched) return;
+        anyTouched = anyWatched = false;
         var kept = 0;
-        probeCount = 0;
-        probeReach = 0;
         for (var i = 0; i < count; i++)
         {
             // Untouched since the last look: in play where it was put (a spent one on a
-            // top-level object is parked at once), so only its circle to take.
+            // top-level object is parked at once), nothing to look at.
             if (!slots[i].Touched && !slots[i].Watched)
             {
-                if (kept != i)
-                {
-                    slots[kept] = slots[i];
-                    slots[kept].Shot.Index = kept;
-                }
-                ref var same = ref slots[kept++];
-                AddProbe(same.Position, same.Radius, same.X, same.Y, same.EnabledAt, kept - 1, -1);
+                Shift(i, kept++);
                 continue;
             }
             var obj = slots[i].Object;
@@ -325,67 +336,64 @@ internal sealed class ShotLane
                 spent.Body.Parked = true;
                 continue;
             }
-            if (kept != i)
-            {
-                slots[kept] = slots[i];
-                slots[kept].Shot.Index = kept;
-            }
-            ref var s = ref slots[kept++];
+            Shift(i, kept);
+            ref var s = ref slots[kept];
             if (enabled && !s.Enabled) s.EnabledAt = Pairings;
             s.Enabled = enabled;
             s.Touched = false;
             s.Watched = obj.Parent != null || s.Collider == null;
-            if (!enabled) continue;
-            var p3 = obj.Position;
-            var p = new Vector2(p3.X, p3.Y);
-            if (p != s.LastSynced)
+            anyWatched |= s.Watched;
+            if (enabled)
             {
-                s.Position = new AVec(p.X, p.Y);
-                s.LastSynced = p;
+                var p3 = obj.Position;
+                var p = new Vector2(p3.X, p3.Y);
+                if (p != s.LastSynced)
+                {
+                    s.Position = new AVec(p.X, p.Y);
+                    s.LastSynced = p;
+                }
+                if (s.Collider == null)
+                    foreach (ref var shape in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Shot.Shapes))
+                        shape.On = shape.OnBullet || shape.Collider.Object.ActiveInHierarchy;
             }
-            var at = s.Position;
-            if (s.Collider != null)
-            {
-                AddProbe(at, s.Radius, s.X, s.Y, s.EnabledAt, kept - 1, -1);
-                continue;
-            }
-            var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Shot.Shapes);
-            for (var k = 0; k < shapes.Length; k++)
-            {
-                ref var shape = ref shapes[k];
-                shape.On = shape.OnBullet || shape.Collider.Object.ActiveInHierarchy;
-                if (shape.On) AddProbe(at, shape.Radius, shape.X, shape.Y, s.EnabledAt, kept - 1, k);
-            }
+            Aim(kept++);
         }
         Array.Clear(slots, kept, count - kept);
+        Array.Clear(probes, kept, count - kept);
         count = kept;
     }
 
-    void AddProbe(AVec at, float radius, float dx, float dy, long enabledAt, int slot, int circle)
+    void Shift(int from, int to)
     {
-        if (probeCount == probes.Length) Array.Resize(ref probes, Math.Max(16, probeCount * 2));
-        ref var probe = ref probes[probeCount++];
-        var r = radius + Margin;
-        if (r > probeReach) probeReach = r;
-        float x = at.X + dx, y = at.Y + dy;
-        probe.X = x;
-        probe.Y = y;
-        probe.X0 = x - r;
-        probe.X1 = x + r;
-        probe.Y0 = y - r;
-        probe.Y1 = y + r;
-        probe.EnabledAt = enabledAt;
-        probe.At = at;
-        probe.Slot = slot;
-        probe.Circle = circle;
+        if (from == to) return;
+        slots[to] = slots[from];
+        probes[to] = probes[from];
+        slots[to].Shot.Index = to;
     }
 
-    // The circles of the bullets in play, in the bullets' order, as the sync left them: what
-    // the test walks, side by side in memory.
-    Probe[] probes = Array.Empty<Probe>();
-    int probeCount;
-    // The widest of them, from the centre to the edge of its box.
-    float probeReach;
+    /// Works out the probe beside slot `i` from where the bullet now is.
+    void Aim(int i)
+    {
+        ref readonly var s = ref slots[i];
+        ref var probe = ref probes[i];
+        probe.Ready = s.Enabled && s.Collider != null;
+        if (!probe.Ready) return;
+        probe = ProbeOf(s.Position, s.Radius, s.X, s.Y, s.EnabledAt);
+    }
+
+    static Probe ProbeOf(AVec at, float radius, float dx, float dy, long enabledAt)
+    {
+        var r = radius + Margin;
+        float x = at.X + dx, y = at.Y + dy;
+        return new Probe { Ready = true, X = x, Y = y, X0 = x - r, X1 = x + r, Y0 = y - r, Y1 = y + r, EnabledAt = enabledAt, At = at };
+    }
+
+    // Beside each slot, its bullet's circle as the test takes it.
+    Probe[] probes = new Probe[16];
+    // A bullet's object changed since the last sync; some bullet is looked at every step.
+    bool anyTouched, anyWatched;
+    // The reach of the widest circle the lane has flown, from its centre to the edge of its box.
+    float reach;
 
     /// The pairs touching where everything stands now, as the library's contact update at
     /// the start of its step finds them.
@@ -421,62 +429,75 @@ internal sealed class ShotLane
             }
             else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
         }
-        if (probeCount == 0) return;
-        if (grid.Dirty || probeReach > grid.Reach) BuildGrid(probeReach);
+        if (grid.Dirty || reach > grid.Reach) BuildGrid(reach);
         var wide = grid.Wide;
         var move = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving);
         // Mostly no wall too wide for the cells and one moving target, the hero.
         var plain = wide.Length == 0 && move.Length <= 1;
         var hero = move.Length == 1 ? move[0] : int.MaxValue;
-        for (var i = 0; i < probeCount; i++)
+        for (var i = 0; i < count; i++)
         {
             ref readonly var probe = ref probes[i];
-            if (probe.EnabledAt >= Pairings) continue;
-            // The targets near it in their own order, as the library's contacts come: the
-            // cell's, the wide ones' and the moving ones' lists are each in that order and
-            // share no target, so they are merged as they stand.
-            var cell = grid.At(probe.X, probe.Y);
-            if (plain)
+            if (probe.Ready)
             {
-                var k = 0;
-                if (hero != int.MaxValue)
-                {
-                    for (; k < cell.Length && cell[k] < hero; k++) Try(cell[k], in probe);
-                    Try(hero, in probe);
-                }
-                for (; k < cell.Length; k++) Try(cell[k], in probe);
+                if (probe.EnabledAt < Pairings) Probe(in probe, i, -1, plain, hero, wide, move);
                 continue;
             }
-            int a = 0, b = 0, c = 0;
-            while (true)
+            // A bullet of several circles, or of circles on other objects, is taken from its list.
+            ref readonly var s = ref slots[i];
+            if (!s.Enabled || s.Collider != null || s.EnabledAt >= Pairings) continue;
+            var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.Shot.Shapes);
+            for (var k = 0; k < shapes.Length; k++)
+                if (shapes[k].On) Probe(ProbeOf(s.Position, shapes[k].Radius, shapes[k].X, shapes[k].Y, s.EnabledAt), i, k, plain, hero, wide, move);
+        }
+    }
+
+    /// One circle against the targets near it, in the targets' own order, as the library's
+    /// contacts come: the cell's, the wide ones' and the moving ones' lists are each in that
+    /// order and share no target, so they are merged as they stand.
+    void Probe(in Probe probe, int slot, int circle, bool plain, int hero, ReadOnlySpan<int> wide, ReadOnlySpan<int> move)
+    {
+        var cell = grid.At(probe.X, probe.Y);
+        if (plain)
+        {
+            var k = 0;
+            if (hero != int.MaxValue)
             {
-                var ta = a < cell.Length ? cell[a] : int.MaxValue;
-                var tb = b < wide.Length ? wide[b] : int.MaxValue;
-                var tc = c < move.Length ? move[c] : int.MaxValue;
-                var t = Math.Min(ta, Math.Min(tb, tc));
-                if (t == int.MaxValue) break;
-                if (t == ta) a++;
-                else if (t == tb) b++;
-                else c++;
-                Try(t, in probe);
+                for (; k < cell.Length && cell[k] < hero; k++) Try(cell[k], in probe, slot, circle);
+                Try(hero, in probe, slot, circle);
             }
+            for (; k < cell.Length; k++) Try(cell[k], in probe, slot, circle);
+            return;
+        }
+        int a = 0, b = 0, c = 0;
+        while (true)
+        {
+            var ta = a < cell.Length ? cell[a] : int.MaxValue;
+            var tb = b < wide.Length ? wide[b] : int.MaxValue;
+            var tc = c < move.Length ? move[c] : int.MaxValue;
+            var t = Math.Min(ta, Math.Min(tb, tc));
+            if (t == int.MaxValue) break;
+            if (t == ta) a++;
+            else if (t == tb) b++;
+            else c++;
+            Try(t, in probe, slot, circle);
         }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Try(int t, in Probe probe)
+    void Try(int t, in Probe probe, int slot, int circle)
     {
         ref readonly var box = ref boxes[t];
         if (probe.X0 > box.UpperBound.X || probe.X1 < box.LowerBound.X || probe.Y0 > box.UpperBound.Y || probe.Y1 < box.LowerBound.Y) return;
-        Meet(targets[t], in probe);
+        Meet(targets[t], in probe, slot, circle);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    void Meet(Target target, in Probe probe)
+    void Meet(Target target, in Probe probe, int at, int circle)
     {
         var xfShot = new Transform(probe.At, Complex.One);
-        ref readonly var slot = ref slots[probe.Slot];
-        var (collider, shape) = probe.Circle < 0 ? (slot.Collider!, slot.Shape!) : (slot.Shot.Shapes[probe.Circle].Collider, slot.Shot.Shapes[probe.Circle].Shape);
+        ref readonly var slot = ref slots[at];
+        var (collider, shape) = circle < 0 ? (slot.Collider!, slot.Shape!) : (slot.Shot.Shapes[circle].Collider, slot.Shot.Shapes[circle].Shape);
         // The wall or hero first, as the library orders a shape pair with a circle.
         if (Overlap.TestOverlap(target.Fixture.Shape, 0, shape, 0, ref target.BoxAt, ref xfShot))
             touching.Add((target.Collider, collider));
@@ -507,6 +528,7 @@ internal sealed class ShotLane
             }
             float x = s.Position.X + dt * vx, y = s.Position.Y + dt * vy;
             s.Position = new AVec(x, y);
+            if (s.Collider != null) Aim(i);
             var p = new Vector2(x, y);
             if (p == s.LastSynced) continue;
             var obj = s.Object;
