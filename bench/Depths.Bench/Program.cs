@@ -65,6 +65,13 @@ if (args.Length > 1 && args[0] == "--profile")
     ProfileRun.Loop(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
     return;
 }
+// --against DIR [ROUNDS [SCENE...]]: this build against another build's bench folder (one built
+// from an older commit), both in this process, in turn.
+if (args.Length > 1 && args[0] == "--against")
+{
+    AgainstRun.Print(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 21, args.Length > 3 ? args[3..] : ["boss3"]);
+    return;
+}
 // --goal [ROUNDS [SCENE...]]: every level and fight (or those named), traced and untraced,
 // beside the bare physics floor.
 if (args.Length > 0 && args[0] == "--goal")
