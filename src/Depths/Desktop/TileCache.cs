@@ -66,21 +66,30 @@ public sealed class TileCache(TextureBank bank, Color background) : IDisposable
         Raylib.ClearBackground(background);
         foreach (var l in layers)
         {
-            for (var r = 0; r < l.Height; r++)
-                for (var c = 0; c < l.Width; c++)
-                {
-                    var art = l.Art[r * l.Width + c];
-                    if (art == null) continue;
-                    bank.TryGet(art, out var t);
-                    var x = MathF.Round((l.OriginX + c) * Ppu - tilesLeft);
-                    var y = MathF.Round((r - l.OriginY) * Ppu - tilesTop);
-                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
-                }
+            // A layer's cells never overlap, so they are drawn a picture at a time: a change of
+            // picture is a draw of its own, and software GL keeps tens of megabytes for the
+            // thousands of them a level's cells in map order would make.
+            foreach (var i in DrawOrder(l))
+            {
+                var (r, c) = Math.DivRem(i, l.Width);
+                bank.TryGet(l.Art[i]!, out var t);
+                var x = MathF.Round((l.OriginX + c) * Ppu - tilesLeft);
+                var y = MathF.Round((r - l.OriginY) * Ppu - tilesTop);
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, Ppu, Ppu), Vector2.Zero, 0, Color.White);
+            }
         }
         WallShading.Draw(layers, tilesLeft, tilesTop);
         Raylib.EndTextureMode();
         madeFrom.Take(layers, bank.Count);
         return true;
+    }
+
+    /// The layer's drawn cells (indices into its art), those of one picture together.
+    public static int[] DrawOrder(TileLayer l)
+    {
+        var cells = Enumerable.Range(0, l.Art.Length).Where(i => l.Art[i] != null).ToArray();
+        Array.Sort(cells, (a, b) => string.CompareOrdinal(l.Art[a], l.Art[b]) is var o && o != 0 ? o : a.CompareTo(b));
+        return cells;
     }
 
     void DrawPicture(Vector2 viewOrigin)
