@@ -4,10 +4,13 @@ using Raylib_cs;
 
 namespace Depths.Bench;
 
-/// The game's window beside a bare raylib window (the same size, with sound opened and a
+/// The game's window beside two bare raylib windows (the same size, with sound opened and a
 /// stream playing), each in a process of its own (raylib allows one window per process), in
 /// turn, several times: the peak resident memory and the most threads of each, read from
-/// /proc while it runs. Needs a display; the game plays a level firing, then a boss fight.
+/// /proc while it runs. One bare window only clears its frames; the other also draws a line of
+/// text as raylib's own first-window example does, since the first textured draw is what makes
+/// software GL compile its shaders (about 15 MB there). Needs a display; the game plays a level
+/// firing, then a boss fight.
 public static class MemoryRun
 {
     /// `gameDll`: another build of the game to measure (an older one, for a before and after).
@@ -22,21 +25,26 @@ public static class MemoryRun
             var self = Path.Combine(AppContext.BaseDirectory, "Depths.Bench.dll");
             var until = seconds.ToString(CultureInfo.InvariantCulture);
             Console.WriteLine($"{game}: {rounds} rounds, {seconds:0} s each, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            Console.WriteLine("run | game peak RSS MB | game threads | bare raylib peak RSS MB | bare threads | game / bare");
+            Console.WriteLine("run | game peak RSS MB | game threads | bare raylib peak RSS MB | bare threads | game / bare | bare with text MB | game / bare with text");
             var ratios = new List<double>();
+            var textRatios = new List<double>();
             foreach (var scene in new[] { "depth2", "boss3" })
                 for (var r = 0; r < rounds; r++)
                 {
                     var data = Directory.CreateTempSubdirectory("depths-memory-data").FullName;
                     var (gamePeak, gameThreads) = Watch(game, ["--scene", scene, "--replay", replay, "--until", until, "--invincible", "--data-dir", data]);
                     var (barePeak, bareThreads) = Watch(self, ["--bare-window", until]);
+                    var (textPeak, _) = Watch(self, ["--bare-window", until, "text"]);
                     Directory.Delete(data, true);
                     ratios.Add(gamePeak / barePeak);
+                    textRatios.Add(gamePeak / textPeak);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{scene} {r + 1} | {gamePeak:0} | {gameThreads} | {barePeak:0} | {bareThreads} | {gamePeak / barePeak:0.00}"));
+                        $"{scene} {r + 1} | {gamePeak:0} | {gameThreads} | {barePeak:0} | {bareThreads} | {gamePeak / barePeak:0.00} | {textPeak:0} | {gamePeak / textPeak:0.00}"));
                 }
             ratios.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median game / bare: {ratios[ratios.Count / 2]:0.00}"));
+            textRatios.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median game / bare: {ratios[ratios.Count / 2]:0.00}; game / bare with text: {textRatios[textRatios.Count / 2]:0.00}"));
         }
         finally
         {
@@ -76,8 +84,9 @@ public static class MemoryRun
     }
 
     /// The floor: a window of the game's size with the audio device open and a stream fed,
-    /// clearing and swapping frames for the given time.
-    public static void BareWindow(double seconds)
+    /// clearing and swapping frames for the given time; with `text`, each frame also draws a
+    /// line in raylib's own font.
+    public static void BareWindow(double seconds, bool text = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -104,6 +113,7 @@ public static class MemoryRun
                     }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(11, 8, 16, 255));
+            if (text) Raylib.DrawText("Congrats! You created your first window!", 190, 200, 20, Color.LightGray);
             Raylib.EndDrawing();
         }
         if (ready)

@@ -134,10 +134,10 @@ if (args.Length > 0 && args[0] == "--memory")
     MemoryRun.Print(args.Length > 1 ? int.Parse(args[1], inv) : 3, args.Length > 2 ? double.Parse(args[2], inv) : 30, args.Length > 3 ? args[3] : null);
     return;
 }
-// --bare-window SECONDS: the floor of --memory (started by it).
+// --bare-window SECONDS [text]: the floors of --memory (started by it).
 if (args.Length > 1 && args[0] == "--bare-window")
 {
-    MemoryRun.BareWindow(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    MemoryRun.BareWindow(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length > 2 && args[2] == "text");
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(LevelBenchmarks).Assembly).Run(args);
