@@ -45,9 +45,21 @@ public sealed class XPointerClicks : IDisposable
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11)] static extern int XGetPointerMapping(IntPtr display, IntPtr map, int count);
-    [DllImport(X11)] static extern int XFlush(IntPtr display);
+    [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
+    [DllImport(X11)] static extern IntPtr XSetErrorHandler(IntPtr handler);
     [DllImport(Xi)] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
+
+    delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+    // Held so the collector keeps it while X may call it.
+    static readonly ErrorHandler refuse = Refuse;
+    static bool refused;
+
+    static int Refuse(IntPtr display, IntPtr errorEvent)
+    {
+        refused = true;
+        return 0;
+    }
 
     readonly IntPtr display;
     readonly int opcode;
@@ -105,14 +117,19 @@ public sealed class XPointerClicks : IDisposable
                 Marshal.WriteInt32(mask, 0);
                 Marshal.WriteByte(mask, XI_RawButtonPress >> 3, 1 << (XI_RawButtonPress & 7));
                 var m = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
-                if (XISelectEvents(display, XDefaultRootWindow(display), ref m, 1) != 0)
-                    return Closed(display, "XInput2 refused the raw button events");
+                // A refusal comes back as an error later; waited for here, with a handler of
+                // our own, it cannot reach the one that takes every error for a lost window.
+                refused = false;
+                var before = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(refuse));
+                var status = XISelectEvents(display, XDefaultRootWindow(display), ref m, 1);
+                XSync(display, 0);
+                XSetErrorHandler(before);
+                if (status != 0 || refused) return Closed(display, "XInput2 refused the raw button events");
             }
             finally
             {
                 Marshal.FreeHGlobal(mask);
             }
-            XFlush(display);
             clicks = new XPointerClicks(display, opcode);
             return "";
         }
