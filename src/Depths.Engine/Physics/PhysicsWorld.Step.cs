@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
                 {
                     pb.Raw.Enabled = active;
                     pb.Enabled = active;
+                    lane.Switched();
                     if (pb.Kind == ABodyType.Dynamic)
                     {
                         pb.InMovers = active;
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld
                     var want = c.Object == obj || c.Object.ActiveInHierarchy;
                     if (want == on) continue;
                     f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
+                    lane.Switched();
                     if (want) lane.Unpair(c);
                     pb.Fixtures[i] = (c, f, want, offset);
                     if (!c.IsTrigger)

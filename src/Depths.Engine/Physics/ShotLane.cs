@@ -64,14 +64,34 @@ internal sealed class ShotLane
     /// pairs when a body is created or moved and at the end of its step, not when one is enabled.
     public long Pairings;
 
+    // A target may have come into play or left it, or been moved: the still ones are looked at.
+    bool targetsSwitched = true;
+    // The targets that move (the hero), by their place in the list.
+    readonly List<int> movingTargets = new();
+
+    /// A body was switched on or off, or a shape's filter: a target may have come or gone.
+    public void Switched() => targetsSwitched = true;
+
+    void TargetsChanged()
+    {
+        targetsSwitched = true;
+        // The grid and the moving ones hold targets by their place in the list.
+        grid.Dirty = true;
+        movingTargets.Clear();
+        for (var i = 0; i < targets.Count; i++)
+            if (!targets[i].Still) movingTargets.Add(i);
+    }
+
     public void Unpair(PhysicsBody pb)
     {
+        targetsSwitched = true;
         foreach (var t in targets)
             if (t.Body == pb) t.EnabledAt = Pairings;
     }
 
     public void Unpair(Collider c)
     {
+        targetsSwitched = true;
         foreach (var t in targets)
             if (t.Collider == c) t.EnabledAt = Pairings;
     }
@@ -219,7 +239,7 @@ internal sealed class ShotLane
     public void AddTarget(Collider c, PhysicsBody pb, AFixture f)
     {
         targets.Add(new Target { Collider = c, Body = pb, Fixture = f, Still = pb.Kind == nkast.Aether.Physics2D.Dynamics.BodyType.Static });
-        grid.Dirty = true;
+        TargetsChanged();
     }
 
     public void RemoveTarget(Collider c)
@@ -228,8 +248,7 @@ internal sealed class ShotLane
             if (targets[i].Collider == c)
             {
                 targets.RemoveAt(i);
-                // The grid holds targets by their place in the list.
-                grid.Dirty = true;
+                TargetsChanged();
                 return;
             }
     }
@@ -237,6 +256,7 @@ internal sealed class ShotLane
     /// A still body was put somewhere else by game code.
     public void Moved(PhysicsBody pb)
     {
+        targetsSwitched = true;
         foreach (var t in targets)
             if (t.Body == pb) t.Stale = true;
     }
@@ -289,6 +309,8 @@ internal sealed class ShotLane
             if (!kept.Add(t.Collider)) faults.Add($"{name}: a target twice");
             if (t.Collider.carrier != t.Body) faults.Add($"{name}: a target on another body than its carrier");
             if (t.Still != (t.Body.Kind == nkast.Aether.Physics2D.Dynamics.BodyType.Static)) faults.Add($"{name}: a target's stillness is wrong");
+            var live = t.Body.Enabled && (t.Fixture.CollidesWith & CollisionTable.BossShotCategory) != 0 && t.EnabledAt < Pairings;
+            if (!targetsSwitched && t.Still && live != t.Live) faults.Add($"{name}: a still target in play is {t.Live}, from scratch {live}, and nobody said");
             if (t.Still && !t.Stale)
             {
                 t.Body.Raw.GetTransform(out var xf);
@@ -403,32 +425,14 @@ internal sealed class ShotLane
         if (count == 0) return;
         moving.Clear();
         if (boxes.Length < targets.Count) boxes = new AABB[targets.Count * 2];
-        for (var t = 0; t < targets.Count; t++)
+        // The still targets only when one may have changed; the moving ones every step.
+        if (targetsSwitched)
         {
-            var target = targets[t];
-            var wasLive = target.Live;
-            // Off, or its object inactive (its filter then meets nothing), or not paired yet.
-            target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & CollisionTable.BossShotCategory) != 0 && target.EnabledAt < Pairings;
-            // A still target's box stands until it is moved; a moving one's is looked at each step.
-            var boxMoved = false;
-            if (!target.Still || target.Stale)
-            {
-                target.Body.Raw.GetTransform(out var xf);
-                if (target.Stale || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
-                {
-                    target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
-                    target.BoxAt = xf;
-                    target.Stale = false;
-                    boxMoved = true;
-                }
-            }
-            boxes[t] = target.Box;
-            if (!target.Still)
-            {
-                if (target.Live) moving.Add(t);
-            }
-            else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
+            targetsSwitched = false;
+            for (var t = 0; t < targets.Count; t++) Look(t);
         }
+        else
+            foreach (var t in movingTargets) Look(t);
         if (grid.Dirty || reach > grid.Reach) BuildGrid(reach);
         var wide = grid.Wide;
         var move = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moving);
@@ -482,6 +486,36 @@ internal sealed class ShotLane
             else c++;
             Try(t, in probe, slot, circle);
         }
+    }
+
+    /// Target `t` as it stands now: in play or not, and its box.
+    void Look(int t)
+    {
+        var target = targets[t];
+        var wasLive = target.Live;
+        // Off, or its object inactive (its filter then meets nothing), or not paired yet.
+        target.Live = target.Body.Enabled && (target.Fixture.CollidesWith & CollisionTable.BossShotCategory) != 0 && target.EnabledAt < Pairings;
+        // Not paired yet: looked at again at the next step, when it may be.
+        if (target.EnabledAt >= Pairings) targetsSwitched = true;
+        // A still target's box stands until it is moved; a moving one's is looked at each step.
+        var boxMoved = false;
+        if (!target.Still || target.Stale)
+        {
+            target.Body.Raw.GetTransform(out var xf);
+            if (target.Stale || xf.p != target.BoxAt.p || xf.q.R != target.BoxAt.q.R || xf.q.i != target.BoxAt.q.i)
+            {
+                target.Fixture.Shape.ComputeAABB(out target.Box, ref xf, 0);
+                target.BoxAt = xf;
+                target.Stale = false;
+                boxMoved = true;
+            }
+        }
+        boxes[t] = target.Box;
+        if (!target.Still)
+        {
+            if (target.Live) moving.Add(t);
+        }
+        else if (wasLive != target.Live || (boxMoved && target.Live)) grid.Dirty = true;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
