@@ -57,7 +57,7 @@ public sealed class TileCache(TextureBank bank, Color background) : IDisposable
         if (w <= 0 || h <= 0 || w > MaxSize || h > MaxSize) return false;
         if (!hasTiles)
         {
-            tiles = Raylib.LoadRenderTexture(w, h);
+            tiles = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(tiles.Texture, TextureFilter.Point);
             hasTiles = true;
         }
