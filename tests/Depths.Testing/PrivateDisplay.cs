@@ -12,16 +12,20 @@ public sealed class PrivateDisplay : IDisposable
     public string Name { get; }
     public Process Server { get; }
 
+    /// Xvfb picks a free display number itself and says which once it takes connections, so
+    /// two tests starting at once never share one.
     public static PrivateDisplay Start()
     {
-        for (var n = 300 + Environment.ProcessId % 400; ; n++)
+        var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+            { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(30_000) || !int.TryParse(number.Result, out var n))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp")
-                { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            return new PrivateDisplay($":{n}", server);
+            if (!server.HasExited) server.Kill();
+            throw new InvalidOperationException("Xvfb did not say which display it opened");
         }
+        return new PrivateDisplay($":{n}", server);
     }
 
     public void Dispose()

@@ -36,12 +36,13 @@ public sealed class WindowClickTests : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         using var game = Process.Start(psi)!;
         var output = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
         try
         {
             // The menu is up once a held click reaches it.
             for (var i = 0; i < 120 && Presses(record) == 0; i++) Xdotool(MoveOnNext + " sleep 0.05 mousedown 1 sleep 0.05 mouseup 1 sleep 0.25");
-            Assert.True(Presses(record) > 0, "no click reached the menu's Next button");
+            Assert.True(Presses(record) > 0, "no click reached the menu's Next button"
+                                             + (game.HasExited ? $"; the game ended with {game.ExitCode}: {errors.Result}" : ""));
 
             const int clicks = 8;
             string[] kinds = ["click 1", "mousedown 1 mouseup 1", "mousedown 1 sleep 0.002 mouseup 1",
