@@ -12,12 +12,13 @@ namespace Depths.Desktop.Audio;
 /// (servers, CI) every call is a quiet no-op.
 public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
 {
-    /// Plays of one clip that can sound at once; a further play takes over the oldest.
+    /// Plays of one clip that can sound at once; a further play takes over the one that has
+    /// faded furthest, once cutting it makes no click (VoicePool).
     public const int Voices = 4;
     const int SampleRate = 44100;
     const int ChunkFrames = 4096;
 
-    readonly Dictionary<string, (Sound[] voices, int next)> clips = new();
+    readonly Dictionary<string, (Sound[] voices, VoicePool pool)> clips = new();
     readonly Dictionary<string, Func<ISampleStream>> tracks = new();
     readonly LoopFeeder feeder = new();
     readonly PreviewThrottle preview = new();
@@ -71,7 +72,7 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
         var voices = new Sound[Voices];
         voices[0] = sound;
         for (var i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-        clips[name] = (voices, 0);
+        clips[name] = (voices, new VoicePool(pcm, SampleRate, Voices));
     }
 
     /// Takes a track, as a way to start playing it; a track asked for before it was ready starts now.
@@ -92,8 +93,9 @@ public sealed unsafe class DesktopAudio : IAudioOut, IDisposable
             if (reported.Add(clip)) log.Warn($"no sound named \"{clip}\"");
             return;
         }
-        var v = c.voices[c.next];
-        clips[clip] = (c.voices, (c.next + 1) % Voices);
+        var i = c.pool.Take(Raylib.GetTime(), pitch);
+        if (i < 0) return;
+        var v = c.voices[i];
         Raylib.SetSoundVolume(v, Math.Clamp(volume * VolumeCurve.Gain(Settings.SfxVolume), 0, 1));
         Raylib.SetSoundPitch(v, pitch);
         Raylib.PlaySound(v);
