@@ -46,7 +46,7 @@ public sealed class WindowGame : IDisposable
         audio = DesktopAudio.Open(settings, log);
         systemClicks = XPointerClicks.Open(log);
         devices = new DeviceReader(systemClicks);
-        play = new PlaySounds(audio);
+        play = new PlaySounds(audio, Raylib.GetTime);
         // The art, the sounds and the maps are made while the splash shows.
         // Only the font is needed at once, for the splash's title.
         bank = new TextureBank(new[] { FontArt.Sheet }, log);

@@ -9,8 +9,11 @@ namespace Depths.Desktop.Audio;
 /// its character's voice, a little higher or lower each time so a volley does not drone, the
 /// reload, and the menus' blips. They listen to the game's events and go past its sound table
 /// and its trace, under the effects volume, at the bottom of the mix.
-public sealed class PlaySounds(DesktopAudio audio)
+public sealed class PlaySounds(DesktopAudio audio, Func<double> clock)
 {
+    /// A setting's value changed: the focus blip a major third up.
+    const float ChangePitch = 1.26f;
+    readonly BlipGate blips = new();
     /// How far a shot's pitch wanders either way.
     public const float PitchSpread = 0.04f;
     /// Shots closer than this (game seconds) are heard as one: together they would only be louder.
@@ -40,12 +43,16 @@ public sealed class PlaySounds(DesktopAudio audio)
 
     void Reload(Happening h) => Play(PlayBook.Reload);
 
-    public void Blip(ShellSound s) => Play(s switch
+    public void Blip(ShellSound s)
     {
-        ShellSound.Move => PlayBook.BlipMove,
-        ShellSound.Confirm => PlayBook.BlipConfirm,
-        _ => PlayBook.BlipBack,
-    });
+        if (!blips.Let(s, clock())) return;
+        Play(s switch
+        {
+            ShellSound.Move or ShellSound.Change => PlayBook.BlipMove,
+            ShellSound.Confirm => PlayBook.BlipConfirm,
+            _ => PlayBook.BlipBack,
+        }, s == ShellSound.Change ? ChangePitch : 1);
+    }
 
     void Play(string clip, float pitch = 1) => audio.PlayClip(clip, SoundMix.Clip(clip)?.TableScale ?? 0.5f, pitch);
 }

@@ -40,6 +40,7 @@ public abstract class Overlay
         if (input.PointerMoved || input.Click)
         {
             var hit = WidgetAt(input.Pointer);
+            if (hit != null && hit != Focus && !input.Click) Shell.Sound(ShellSound.Move);
             if (hit != null) FocusOn(hit);
             if (input.Click && hit != null)
             {

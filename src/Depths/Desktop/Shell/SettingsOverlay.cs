@@ -18,7 +18,8 @@ public sealed class SettingsOverlay : Overlay
         Widgets.Add(new Widget("bindings", "Key and button bindings") { Activate = shell.OpenBindings });
         Widgets.Add(new Widget("back", "Back") { Activate = () => shell.Close(this) });
         foreach (var w in Widgets)
-            if (w.Entry is ToggleSetting) w.Activate = () => Change(w.Entry, +1);
+            // Confirm already sounds its own blip.
+            if (w.Entry is ToggleSetting) w.Activate = () => Change(w.Entry, +1, blip: false);
 
         PanelWidth = 300;
         PanelHeight = 30 + Widgets.Count * RowHeight + 10;
@@ -34,9 +35,17 @@ public sealed class SettingsOverlay : Overlay
         Focus = Widgets[0];
     }
 
-    void Change(SettingEntry e, int direction)
+    void Change(SettingEntry e, int direction, bool blip = true)
     {
-        if (e.Nudge(Shell.Settings, direction)) Shell.SettingChanged(e);
+        if (e.Nudge(Shell.Settings, direction)) Changed(e, blip);
+    }
+
+    /// A value changed: the window hears of it, and the row blips, unless it is a volume,
+    /// which is heard by the music or by its own preview.
+    void Changed(SettingEntry e, bool blip = true)
+    {
+        Shell.SettingChanged(e);
+        if (blip && e.Apply != SettingApply.Audio) Shell.Sound(ShellSound.Change);
     }
 
     public override void Handle(ShellInput input)
@@ -71,7 +80,7 @@ public sealed class SettingsOverlay : Overlay
             var before = slider.Get(Shell.Settings);
             var v = slider.Min + f * (slider.Max - slider.Min);
             slider.Set(Shell.Settings, MathF.Round(v / slider.StepSize) * slider.StepSize);
-            if (slider.Get(Shell.Settings) != before) Shell.SettingChanged(slider);
+            if (slider.Get(Shell.Settings) != before) Changed(slider);
             return;
         }
         Change(w.Entry, input.Pointer.X < valueLeft + ValueWidth / 2 ? -1 : +1);

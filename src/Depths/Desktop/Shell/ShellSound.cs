@@ -1,4 +1,5 @@
 namespace Depths.Desktop.Shell;
 
-/// A sound of the menus.
-public enum ShellSound { Move, Confirm, Back }
+/// A sound of the menus: the focus moved, a choice confirmed, back out, a setting's value
+/// changed.
+public enum ShellSound { Move, Confirm, Back, Change }

@@ -124,6 +124,43 @@ public sealed class ShellTests
     }
 
     [Fact]
+    public void The_settings_rows_blip_when_the_focus_moves_and_when_a_value_changes_but_a_volume_is_heard_by_itself()
+    {
+        using var run = new ShellRun("depth1", ["{\"t\":0.5,\"host\":\"pause\"}", "{\"t\":0.5,\"host\":\"press\",\"widget\":\"settings\"}"]);
+        run.Frames(40);
+        var settings = Assert.IsType<SettingsOverlay>(run.Shell.Overlays.Top);
+        var heard = new List<ShellSound>();
+        run.Shell.Sounded += heard.Add;
+        List<ShellSound> After(Action act)
+        {
+            heard.Clear();
+            act();
+            return [.. heard];
+        }
+
+        Assert.Equal([ShellSound.Move], After(() => run.Tap(KeyboardKey.Down)));
+        // The music's own level and the effects' preview are what a volume sounds like.
+        Assert.Empty(After(() => run.Tap(KeyboardKey.Left)));
+        Assert.Equal([ShellSound.Move, ShellSound.Move], After(() => run.Tap(KeyboardKey.Down, KeyboardKey.Down)));
+        Assert.Equal("fullscreen", settings.Focus!.Id);
+        // A toggle confirmed blips once; flipped with left, it blips as a change.
+        Assert.Equal([ShellSound.Confirm], After(() => run.Tap(KeyboardKey.Enter)));
+        Assert.Equal([ShellSound.Change], After(() => run.Tap(KeyboardKey.Left)));
+        Assert.Equal([ShellSound.Move, ShellSound.Move], After(() => run.Tap(KeyboardKey.Down, KeyboardKey.Down)));
+        Assert.Equal("screenShake", settings.Focus!.Id);
+        Assert.Equal([ShellSound.Change], After(() => run.Tap(KeyboardKey.Left)));
+        // At the end of its range nothing changes, and nothing blips.
+        run.Tap(Enumerable.Repeat(KeyboardKey.Right, 3).ToArray());
+        Assert.Empty(After(() => run.Tap(KeyboardKey.Right)));
+
+        // The pointer moving onto another row moves the focus and blips; staying on it does not.
+        var row = settings.Find("vibration")!;
+        Assert.Equal([ShellSound.Move], After(() => run.Frame(d => { d.Mouse = new(row.X + 4, row.Y + 4); d.MouseMoved = true; })));
+        Assert.Equal("vibration", settings.Focus!.Id);
+        Assert.Empty(After(() => run.Frame(d => { d.Mouse = new(row.X + 8, row.Y + 4); d.MouseMoved = true; })));
+    }
+
+    [Fact]
     public void The_grace_after_a_hit_is_off_by_default_and_taken_from_the_settings_or_the_settings_screen()
     {
         using (var run = new ShellRun("boss2", automated: false))
