@@ -61,6 +61,10 @@ public sealed class BossRun : IDisposable
         return (fightSeconds / sw.Elapsed.TotalSeconds, sw.Elapsed.TotalMilliseconds, allocated / frames);
     }
 
+    /// Ends the run as the game ends it (the trace written out and closed). The data folder
+    /// goes only at Dispose: the game never deletes its trace, so timing leaves that out.
+    public void End() => session.Dispose();
+
     public void Dispose()
     {
         session.Dispose();

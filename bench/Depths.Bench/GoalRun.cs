@@ -12,12 +12,14 @@ public static class GoalRun
 {
     sealed record Item(string Name, double GameSeconds, Func<double> Run);
 
-    static double Time(IDisposable run, Action frames)
+    // The frames and the run's end are timed; deleting its data folder is not.
+    static double Time(IDisposable run, Action frames, Action end)
     {
         using (run)
         {
             var clock = Stopwatch.StartNew();
             frames();
+            end();
             return clock.Elapsed.TotalMilliseconds;
         }
     }
@@ -43,13 +45,13 @@ public static class GoalRun
             items.Add(new Item($"{name}: bare physics", seconds, tape.Play));
             if (fight)
             {
-                items.Add(new Item($"{name}: traced", seconds, () => { var r = new BossRun(scene, trace: true); return Time(r, () => r.Frames(frames)); }));
-                items.Add(new Item($"{name}: untraced", seconds, () => { var r = new BossRun(scene, trace: false); return Time(r, () => r.Frames(frames)); }));
+                items.Add(new Item($"{name}: traced", seconds, () => { var r = new BossRun(scene, trace: true); return Time(r, () => r.Frames(frames), r.End); }));
+                items.Add(new Item($"{name}: untraced", seconds, () => { var r = new BossRun(scene, trace: false); return Time(r, () => r.Frames(frames), r.End); }));
             }
             else
             {
-                items.Add(new Item($"{name}: traced", seconds, () => { var r = new FiringRun(scene, traced: true); return Time(r, () => r.Frames(frames)); }));
-                items.Add(new Item($"{name}: untraced", seconds, () => { var r = new FiringRun(scene); return Time(r, () => r.Frames(frames)); }));
+                items.Add(new Item($"{name}: traced", seconds, () => { var r = new FiringRun(scene, traced: true); return Time(r, () => r.Frames(frames), r.End); }));
+                items.Add(new Item($"{name}: untraced", seconds, () => { var r = new FiringRun(scene); return Time(r, () => r.Frames(frames), r.End); }));
             }
             rows.Add((scene, seconds, $"{name}: bare physics", $"{name}: traced", $"{name}: untraced"));
         }

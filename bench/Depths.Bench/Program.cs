@@ -58,11 +58,21 @@ if (args.Length > 0 && args[0] == "--linecost")
     }
     return;
 }
-// --profile SCENE SECONDS: the level played over and over, traced, for a sampling profiler to
-// attach to (perf with DOTNET_PerfMapEnabled=1 and DOTNET_EnableWriteXorExecute=0).
+// --profile SCENE SECONDS [--untraced]: the level played over and over, traced unless asked
+// not to be, for a sampling profiler to attach to (perf with DOTNET_PerfMapEnabled=1 and
+// DOTNET_EnableWriteXorExecute=0).
 if (args.Length > 1 && args[0] == "--profile")
 {
-    ProfileRun.Loop(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    ProfileRun.Loop(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10,
+        traced: !args.Contains("--untraced"));
+    return;
+}
+// --tracecost [ROUNDS [SCENE...]]: each level or fight untraced, traced to a file and traced to
+// nowhere, in turn, with the ratios pair by pair.
+if (args.Length > 0 && args[0] == "--tracecost")
+{
+    TraceCostRun.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 21,
+        args.Length > 2 ? args[2..] : new[] { "depth1", "depth3", "depth5", "boss3" });
     return;
 }
 // --against DIR [ROUNDS [SCENE...]]: this build against another build's bench folder (one built

@@ -1,79 +1,87 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Numerics;
 using System.Text.Json;
 
 namespace Depths.Engine;
 
 /// JSON Lines of what happened in a run: every line has t, frame, scene and event.
-/// Lines gather in memory and go to the stream once per frame, and the stream goes to the
-/// file at most every few hundredths of a second of real time: a headless run does thousands
-/// of frames a second, and a write to the file for each cost more than the whole trace.
+/// Lines gather in memory and are handed to the file's own thread some kilobytes at a time,
+/// at most a few hundredths of a second of real time after they were written, and at Flush: a
+/// headless run does thousands of frames a second, and a write for each cost more than the
+/// whole trace.
 public sealed class Trace : IDisposable
 {
     // Real time only decides when lines reach the file, never what they say.
 #pragma warning disable RS0030
-    readonly Stream stream;
-    readonly ArrayBufferWriter<byte> pending = new(1 << 14);
+    readonly TraceFile file;
+    readonly ArrayBufferWriter<byte> pending = new(1 << 16);
     readonly Utf8JsonWriter writer;
+    // What gathers before it is handed over.
+    // Large enough that the file's thread is woken seldom: waking it costs as much as the
+    // write it saves, on this kind of machine.
+    const int WriteAt = 60 << 10;
     // How often, in real time, what was traced reaches the file while a run goes on.
     static readonly long FlushEvery = System.Diagnostics.Stopwatch.Frequency / 20;
     long lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
+    // How much was pending at the end of the last frame: a frame that added nothing reads no clock.
+    int pendingAtFrameEnd;
 
     public Trace(Stream stream)
     {
-        this.stream = stream;
+        file = new TraceFile(stream);
         writer = new Utf8JsonWriter(pending, new JsonWriterOptions { SkipValidation = true });
     }
 
-    public static Trace ToFile(string path) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16));
+    /// The trace gathers its own writes, so the file keeps no buffer of its own.
+    public static Trace ToFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        // Cut only a file that has something to cut: a file the file system saw cut to nothing
+        // it writes out to the disk at its close (ext4 does), which a new trace need not wait for.
+        if (stream.CanSeek && stream.Length > 0) stream.SetLength(0);
+        return new Trace(stream);
+    }
 
-    /// Pushes what was written so far to the file, so it can be read while the run goes on.
+    /// Puts what was written so far in the file and waits until it is there, so it can be
+    /// read while the run goes on (a save is in the trace on disk as soon as it is on disk).
     public void Flush()
     {
-        Push();
-        FlushStream();
+        Push(flush: true);
+        file.Drain();
+        CheckFile();
         lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    void Push()
+    void Push(bool flush)
     {
-        if (pending.WrittenCount == 0) return;
-        if (Failure == null)
-        {
-            try
-            {
-                stream.Write(pending.WrittenSpan);
-            }
-            catch (IOException e)
-            {
-                Fail(e);
-            }
-        }
+        pendingAtFrameEnd = 0;
+        if (pending.WrittenCount == 0 && !flush) return;
+        if (Failure == null) file.Write(pending.WrittenSpan, flush);
         pending.ResetWrittenCount();
     }
 
-    void FlushStream()
+    // A failure the file's thread met is said here, on the game's.
+    void CheckFile()
     {
-        if (Failure != null) return;
-        try
-        {
-            stream.Flush();
-        }
-        catch (IOException e)
-        {
-            Fail(e);
-        }
+        if (Failure == null && file.Failure is { } why) Fail(why);
     }
 
-    /// The end of a frame: its lines go to the stream, and to the file when it is time.
+    /// The end of a frame: its lines are handed to the file when enough have gathered or it is time.
     public void EndFrame()
     {
-        if (pending.WrittenCount == 0) return;
-        Push();
+        var count = pending.WrittenCount;
+        if (count == pendingAtFrameEnd) return;
+        if (count >= WriteAt)
+        {
+            Push(flush: false);
+            CheckFile();
+        }
+        else pendingAtFrameEnd = count;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (now - lastFlush < FlushEvery) return;
-        FlushStream();
+        Push(flush: true);
+        CheckFile();
         lastFlush = now;
     }
 
@@ -84,9 +92,9 @@ public sealed class Trace : IDisposable
     /// Raised once, when the file stops taking lines.
     public event Action<string>? Failed;
 
-    void Fail(IOException e)
+    void Fail(string why)
     {
-        Failure = OneLine.Of(e.Message);
+        Failure = why;
         Failed?.Invoke(Failure);
     }
 
@@ -126,6 +134,63 @@ public sealed class Trace : IDisposable
     {
         var probe = Vector3.Transform(Vector3.UnitX, rotation);
         var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
+        if (!PutSpawn(world, template, by, field, position, angle)) SpawnByWriter(world, template, by, field, position, angle);
+    }
+
+    // The commonest line, a few a frame in a fight, put together byte by byte as the JSON
+    // writer writes it, without the writer's checks and calls for each field. False, and
+    // nothing written, for a number the writer prints its own way.
+    bool PutSpawn(World world, string template, string by, string field, Vector3 position, float angle)
+    {
+        var scene = Encoded(world.Scenes.ActiveName).EncodedUtf8Bytes;
+        var tpl = Encoded(template).EncodedUtf8Bytes;
+        var who = Encoded(by).EncodedUtf8Bytes;
+        var what = Encoded(field).EncodedUtf8Bytes;
+        var into = pending.GetSpan(SpawnFixed + scene.Length + tpl.Length + who.Length + what.Length);
+        var at = Put(into, 0, "{\"t\":"u8);
+        if (!PutRounded(into, ref at, world.Clock.ElapsedPrecise, 4)) return false;
+        at = Put(into, at, ",\"frame\":"u8);
+        Utf8Formatter.TryFormat(world.Clock.Frame, into[at..], out var n);
+        at = Put(into, at + n, ",\"scene\":\""u8);
+        at = Put(into, at, scene);
+        at = Put(into, at, "\",\"event\":\"spawn\",\"template\":\""u8);
+        at = Put(into, at, tpl);
+        at = Put(into, at, "\",\"by\":\""u8);
+        at = Put(into, at, who);
+        at = Put(into, at, "\",\"field\":\""u8);
+        at = Put(into, at, what);
+        at = Put(into, at, "\",\"x\":"u8);
+        if (!PutRounded(into, ref at, position.X, 4)) return false;
+        at = Put(into, at, ",\"y\":"u8);
+        if (!PutRounded(into, ref at, position.Y, 4)) return false;
+        at = Put(into, at, ",\"angle\":"u8);
+        if (!PutRounded(into, ref at, angle, 3)) return false;
+        at = Put(into, at, "}\n"u8);
+        pending.Advance(at);
+        return true;
+    }
+
+    static bool PutRounded(Span<byte> into, ref int at, double value, int digits)
+    {
+        var n = FormatRounded(into[at..], value, digits);
+        if (n < 0) return false;
+        at += n;
+        return true;
+    }
+
+    // Room for the spawn line besides its four texts: its names, and 32 bytes for each number.
+    const int SpawnFixed = 256;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static int Put(Span<byte> into, int at, ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(into[at..]);
+        return at + bytes.Length;
+    }
+
+    // A number too large for the digits (none in a game) goes the writer's way, and the whole line with it.
+    void SpawnByWriter(World world, string template, string by, string field, Vector3 position, float angle)
+    {
         var w = Begin(world, "spawn");
         w.WriteString(TemplateName, Encoded(template));
         w.WriteString(ByName, Encoded(by));
@@ -149,7 +214,8 @@ public sealed class Trace : IDisposable
     readonly Dictionary<object, JsonEncodedText> encoded = new(ReferenceEqualityComparer.Instance);
     const int MostEncoded = 1024;
 
-    JsonEncodedText Encoded(string text)
+    /// A text the game holds (the same string each time: a name, a caption), escaped once.
+    public JsonEncodedText Encoded(string text)
     {
         if (encoded.TryGetValue(text, out var e)) return e;
         // A run that names things anew each time (none does now) stays bounded.
@@ -162,74 +228,79 @@ public sealed class Trace : IDisposable
     public static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
     public static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
     static readonly JsonEncodedText Angle = JsonEncodedText.Encode("angle");
-    static readonly long[] Scale = { 1, 10, 100, 1000, 10000, 100000, 1000000 };
+    static readonly double[] Scale = { 1, 10, 100, 1000, 10000, 100000, 1000000 };
+    static readonly double[] Limit = { 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15 };
 
     /// Writes `value` rounded to `digits` decimals (at most 6), exactly as the writer prints
     /// Math.Round(value, digits), but as the decimal digits it stands for: the writer's general
     /// shortest-float printing was the larger part of a busy trace's cost.
     public static void WriteRounded(Utf8JsonWriter w, JsonEncodedText name, double value, int digits)
     {
-        var rounded = Math.Round(value, digits);
-        var scale = Scale[digits];
-        // The rounded value is the double nearest k / 10^digits; the writer prints that as
-        // k's digits, for numbers of this size. Zero (and minus zero), huge values, NaN and
-        // the infinities go the writer's own way.
-        if (!(Math.Abs(rounded) < 1e9) || rounded == 0)
+        Span<byte> text = stackalloc byte[32];
+        var n = FormatRounded(text, value, digits);
+        if (n < 0)
         {
-            w.WriteNumber(name, rounded);
+            w.WriteNumber(name, Math.Round(value, digits));
             return;
         }
-        var k = (long)Math.Round(rounded * scale);
-        Span<byte> text = stackalloc byte[32];
-        var at = 0;
-        if (k < 0)
-        {
-            text[at++] = (byte)'-';
-            k = -k;
-        }
-        var whole = k / scale;
-        var part = k % scale;
-        at += WriteDigits(text[at..], whole, 0);
-        if (part != 0)
-        {
-            var width = digits;
-            while (part % 10 == 0)
-            {
-                part /= 10;
-                width--;
-            }
-            text[at++] = (byte)'.';
-            at += WriteDigits(text[at..], part, width);
-        }
         w.WritePropertyName(name);
-        w.WriteRawValue(text[..at], skipInputValidation: true);
+        w.WriteRawValue(text[..n], skipInputValidation: true);
     }
 
-    // Decimal digits of a non-negative number, zero-padded to `width`.
-    static int WriteDigits(Span<byte> into, long n, int width)
+    /// The text the writer prints for Math.Round(value, digits), into `into` (32 bytes at
+    /// least); -1 for a number it prints its own way (huge ones, NaN, the infinities).
+    static int FormatRounded(Span<byte> into, double value, int digits)
     {
-        Span<byte> reversed = stackalloc byte[20];
-        var count = 0;
-        do
+        // Math.Round(value, digits) is the nearest whole k to value * 10^digits, divided back;
+        // the writer prints that double as k's digits, for numbers of this size.
+        var k = Math.Round(value * Scale[digits]);
+        if (k == 0)
         {
-            reversed[count++] = (byte)('0' + n % 10);
-            n /= 10;
-        } while (n != 0);
-        while (count < width) reversed[count++] = (byte)'0';
-        for (var i = 0; i < count; i++) into[i] = reversed[count - 1 - i];
-        return count;
+            // Minus zero is printed with its sign.
+            if (double.IsNegative(k))
+            {
+                into[0] = (byte)'-';
+                into[1] = (byte)'0';
+                return 2;
+            }
+            into[0] = (byte)'0';
+            return 1;
+        }
+        // |k / 10^digits| < 1e9, without the division.
+        if (!(Math.Abs(k) < Limit[digits])) return -1;
+        var at = 0;
+        if (k < 0) into[at++] = (byte)'-';
+        // k's digits, the decimals' trailing zeros left out, a zero before the point at least.
+        var u = (ulong)Math.Abs(k);
+        var decimals = digits;
+        while (decimals > 0 && u % 10 == 0)
+        {
+            u /= 10;
+            decimals--;
+        }
+        var count = 1;
+        for (var rest = u / 10; rest != 0; rest /= 10) count++;
+        if (count <= decimals) count = decimals + 1;
+        var end = at + count + (decimals > 0 ? 1 : 0);
+        var pos = end;
+        for (var i = 0; i < decimals; i++)
+        {
+            into[--pos] = (byte)('0' + u % 10);
+            u /= 10;
+        }
+        if (decimals > 0) into[--pos] = (byte)'.';
+        while (pos > at)
+        {
+            into[--pos] = (byte)('0' + u % 10);
+            u /= 10;
+        }
+        return end;
     }
 
     public void Dispose()
     {
         Flush();
-        try
-        {
-            stream.Dispose();
-        }
-        catch (IOException e)
-        {
-            if (Failure == null) Fail(e);
-        }
+        file.Dispose();
+        CheckFile();
     }
 }

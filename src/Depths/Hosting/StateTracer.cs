@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Depths.Engine;
 using Depths.Game.Content;
 using Depths.Game.Economy;
@@ -45,16 +46,16 @@ public sealed class StateTracer
         var hero = world.Scenes.FindWithTag("Player");
         var caption = Caption();
         var w = trace.Begin(world, "state");
-        w.WriteNumber("levelNum", SaveLoadController.levelNum);
-        w.WriteNumber("levelCount", GameController.levelCount);
-        w.WriteNumber("lifeNum", SaveLoadController.lifeNum);
-        w.WriteNumber("score", CoinController.score);
-        w.WriteNumber("health", PlayerController.health);
-        w.WriteNumber("pSelect", PlayerSelect.pSelect);
+        w.WriteNumber(LevelNum, SaveLoadController.levelNum);
+        w.WriteNumber(LevelCount, GameController.levelCount);
+        w.WriteNumber(LifeNum, SaveLoadController.lifeNum);
+        w.WriteNumber(Score, CoinController.score);
+        w.WriteNumber(Health, PlayerController.health);
+        w.WriteNumber(PSelect, PlayerSelect.pSelect);
         var forSale = Roster.ForSale;
-        for (var i = 0; i < forSale.Count; i++) w.WriteBoolean(forSale[i].Unlock!.SaveKey, forSale[i].Unlock!.IsPaid());
-        w.WriteNumber("adCount", AdPlay.adCount);
-        w.WriteString("caption", caption);
+        for (var i = 0; i < forSale.Count; i++) w.WriteBoolean(trace.Encoded(forSale[i].Unlock!.SaveKey), forSale[i].Unlock!.IsPaid());
+        w.WriteNumber(AdCount, AdPlay.adCount);
+        w.WriteString(CaptionName, trace.Encoded(caption));
         if (hero != null)
         {
             var at = hero.Position;
@@ -63,6 +64,16 @@ public sealed class StateTracer
         }
         trace.End();
     }
+
+    // The names of a state line, escaped once.
+    static readonly JsonEncodedText LevelNum = JsonEncodedText.Encode("levelNum");
+    static readonly JsonEncodedText LevelCount = JsonEncodedText.Encode("levelCount");
+    static readonly JsonEncodedText LifeNum = JsonEncodedText.Encode("lifeNum");
+    static readonly JsonEncodedText Score = JsonEncodedText.Encode("score");
+    static readonly JsonEncodedText Health = JsonEncodedText.Encode("health");
+    static readonly JsonEncodedText PSelect = JsonEncodedText.Encode("pSelect");
+    static readonly JsonEncodedText AdCount = JsonEncodedText.Encode("adCount");
+    static readonly JsonEncodedText CaptionName = JsonEncodedText.Encode("caption");
 
     string Caption()
     {

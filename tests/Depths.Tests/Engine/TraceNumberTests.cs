@@ -5,8 +5,9 @@ using Xunit;
 
 namespace Depths.Tests.Engine;
 
-/// The trace prints rounded numbers with its own digit writer; a line must come out byte for
-/// byte as the JSON writer printed it, or traces of old runs stop matching.
+/// The trace prints rounded numbers with its own digit writer, and spawn lines byte by byte; a
+/// line must come out byte for byte as the JSON writer printed it, or traces of old runs stop
+/// matching.
 public class TraceNumberTests
 {
     static string Written(Action<Utf8JsonWriter> write)
@@ -49,5 +50,43 @@ public class TraceNumberTests
             var actual = Written(w => Trace.WriteRounded(w, name, v, digits));
             Assert.True(expected == actual, $"{v:R} to {digits} digits: the writer gives {expected}, the trace {actual}");
         }
+    }
+
+    // Texts the writer escapes, numbers it prints its own way (minus zero, one too large for
+    // the digits, which takes the writer's way for the whole line), and plain ones.
+    public static TheoryData<string, string, float, float, float> Spawns() => new()
+    {
+        { "bulletHero", "PlayerCombatController", 3.25f, -7.5f, 30f },
+        { "axe \"big\"", "Thrower<Éric>\\", 0f, -0.00001f, 0f },
+        { "rock", "", 123456.79f, -0.00005f, -179.9999f },
+        { "spark\n", "a\u2028b", 2e9f, 1f, 90f },
+        { "coin", "CrateLoot", -2e9f, 0.5f, 45.00049f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spawns))]
+    public void A_spawn_line_is_written_as_the_json_writer_writes_it(string template, string by, float x, float y, float degrees)
+    {
+        var tw = new Depths.Testing.TestWorld(_ => { });
+        tw.Frames(12345);
+        var rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, degrees * MathF.PI / 180);
+        var probe = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, rotation);
+        var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
+
+        var expected = new MemoryStream();
+        using (var t = new Trace(expected))
+            t.Event(tw.World, "spawn", w =>
+            {
+                w.WriteString("template", template);
+                w.WriteString("by", by);
+                w.WriteString("field", "bullet");
+                w.WriteNumber("x", Math.Round((double)x, 4));
+                w.WriteNumber("y", Math.Round((double)y, 4));
+                w.WriteNumber("angle", Math.Round((double)angle, 3));
+            });
+        var actual = new MemoryStream();
+        using (var t = new Trace(actual))
+            t.Spawn(tw.World, template, by, "bullet", new System.Numerics.Vector3(x, y, 0), rotation);
+        Assert.Equal(Encoding.UTF8.GetString(expected.ToArray()), Encoding.UTF8.GetString(actual.ToArray()));
     }
 }

@@ -7,13 +7,15 @@ namespace Depths.Tests.Game.Bosses;
 public sealed class SpawnLog
 {
     readonly MemoryStream stream = new();
+    readonly Trace trace;
 
-    public SpawnLog(World world) => world.Trace = new Trace(stream);
+    public SpawnLog(World world) => world.Trace = trace = new Trace(stream);
 
     public sealed record Spawned(double T, long Frame, string Template, string By, string Field, double X, double Y, double Angle);
 
     public List<Spawned> All()
     {
+        trace.Flush();
         var text = System.Text.Encoding.UTF8.GetString(stream.ToArray());
         var list = new List<Spawned>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
