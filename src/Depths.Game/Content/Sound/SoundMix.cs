@@ -65,8 +65,8 @@ public static class SoundMix
     /// when a track changed and its gain must be measured again).
     public static readonly IReadOnlyDictionary<string, double> TrackGainDb = new Dictionary<string, double>
     {
-        ["depth1"] = -3.35, ["depth2"] = -3.80, ["depth3"] = -3.42, ["victory"] = -3.95, ["boss1"] = -5.71,
-        ["boss2"] = -5.42, ["boss3"] = -6.86, ["depth4"] = -3.72, ["boss4"] = -6.39, ["menu"] = -3.33,
+        ["depth1"] = -3.35, ["depth2"] = -3.86, ["depth3"] = -3.46, ["victory"] = -3.86, ["boss1"] = -5.75,
+        ["boss2"] = -5.45, ["boss3"] = -6.87, ["depth4"] = -3.75, ["boss4"] = -6.41, ["menu"] = -3.28,
     };
 
     public static MixRow? Clip(string name)

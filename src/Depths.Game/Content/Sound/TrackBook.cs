@@ -42,8 +42,9 @@ public static class TrackBook
     static readonly Kit Soft = new(Drum(Waveform.Sine, 60, 1.8f, 0.12f, 0.45f), Drum(Waveform.Noise, 1800, 0, 0.08f, 0.2f, 800, 5000, 5),
         Drum(Waveform.Noise, 9000, 0, 0.02f, 0.08f, 6000, 0, 9), Drum(Waveform.Triangle, 196, 0.5f, 0.2f, 0.26f));
 
-    // Forms: intro, the two themes with and without the counter-line, the breakdown, the turn
-    // back and the themes again; the faster tunes take a second breakdown to last as long.
+    // Forms: intro, the first theme and its answer (A'), the second theme bare and under the
+    // counter-line, the breakdown, the turn back and the themes again; the faster tunes take a
+    // second breakdown to last as long.
     const string Long = "I A A' B B' Br T A A' B B' A'";
     const string Longer = "I A A' B B' Br T A A' B B' Br T A' B'";
 
@@ -59,10 +60,14 @@ public static class TrackBook
             ArpA = "1 . 2 . 3 . 2 . 1 . 2 . 3 . 2 .", ArpB = "1 . 3 . 2 . 4 . 1 . 3 . 2 . 4 .",
             CounterLine = "3 . . . . . . . 2 . . . . . . .",
         }
-        .A("Am", "A4 . . . C5 . E5 . . . D5 . C5 . B4 .")
-        .A("F", "A4 . . . . . - . F4 . G4 . A4 . . .")
-        .A("G", "B4 . . . D5 . G5 . . . F5 . E5 . D5 .")
-        .A("Em", "E5 . . . . . . . - . . . B4 . . .")
+        .A("Am", "A4 . . . C5 . E5 . . . D5 . C5 . B4 .",
+            "E5 . . . D5 . C5 . . . B4 . A4 . C5 .")
+        .A("F", "A4 . . . . . - . F4 . G4 . A4 . . .",
+            "C5 . . . A4 . . . F4 . . . G4 . A4 .")
+        .A("G", "B4 . . . D5 . G5 . . . F5 . E5 . D5 .",
+            "D5 . . . B4 . D5 . G5 . . . F5 . D5 .")
+        .A("Em", "E5 . . . . . . . - . . . B4 . . .",
+            "B4 . . . G4 . . . E4 . . . - . . .")
         .B("Am", "E5 . D5 . C5 . D5 . E5 . . . A5 . . .")
         .B("Dm", "F5 . E5 . D5 . . . A4 . . . D5 . . .")
         .B("E", "E5 . . . G#4 . . . B4 . . . D5 . . .")
@@ -79,10 +84,14 @@ public static class TrackBook
             ArpA = "1 . 3 . 2 . 4 . 1 . 3 . 2 . 4 .", ArpB = "1 2 3 . 1 2 3 . 1 2 3 . 4 3 2 .",
             CounterLine = "2 . . . 3 . . . 1 . . . . . . .",
         }
-        .A("Dm", "D5 . . . F5 . A5 . G5 . F5 . E5 . D5 .")
-        .A("C", "E5 . . . G5 . . . C5 . D5 . E5 . . .")
-        .A("G", "D5 . B4 . G4 . . . A4 . B4 . D5 . . .")
-        .A("Dm", "A4 . . . . . . . - . . . . . . .")
+        .A("Dm", "D5 . . . F5 . A5 . G5 . F5 . E5 . D5 .",
+            "A5 . . . G5 . F5 . E5 . . . D5 . F5 .")
+        .A("C", "E5 . . . G5 . . . C5 . D5 . E5 . . .",
+            "G5 . . . E5 . . . D5 . C5 . D5 . E5 .")
+        .A("G", "D5 . B4 . G4 . . . A4 . B4 . D5 . . .",
+            "B4 . . . D5 . . . G5 . F5 . D5 . B4 .")
+        .A("Dm", "A4 . . . . . . . - . . . . . . .",
+            "D5 . . . . . . . - . . . A4 . . .")
         .B("Bb", "F5 . . . D5 . . . Bb4 . C5 . D5 . . .")
         .B("C", "E5 . . . G5 . . . E5 . C5 . . . . .")
         .B("Am", "C5 . B4 . A4 . . . E5 . . . A4 . . .")
@@ -99,10 +108,14 @@ public static class TrackBook
             ArpA = "1 2 3 2 1 2 3 2 1 2 3 2 1 2 3 2", ArpB = "1 2 3 4 1 2 3 4 1 2 3 4 1 2 3 4",
             CounterLine = "3 . . . . . . . 1 . . . 2 . . .",
         }
-        .A("Em", "E5 . . B4 . . E5 . F5 . E5 . D5 . B4 .")
-        .A("F", "C5 . . A4 . . C5 . F5 . E5 . C5 . A4 .")
-        .A("Em", "B4 . G4 . E4 . G4 . B4 . . . E5 . . .")
-        .A("D", "F#5 . E5 . D5 . . . A4 . . . - . . .")
+        .A("Em", "E5 . . B4 . . E5 . F5 . E5 . D5 . B4 .",
+            "G5 . . E5 . . G5 . F5 . E5 . F5 . E5 .")
+        .A("F", "C5 . . A4 . . C5 . F5 . E5 . C5 . A4 .",
+            "A5 . . F5 . . A5 . G5 . F5 . E5 . C5 .")
+        .A("Em", "B4 . G4 . E4 . G4 . B4 . . . E5 . . .",
+            "E5 . G5 . B5 . G5 . E5 . . . B4 . . .")
+        .A("D", "F#5 . E5 . D5 . . . A4 . . . - . . .",
+            "D5 . E5 . F#5 . . . A5 . . . - . . .")
         .B("C", "G5 . . . E5 . . . C5 . D5 . E5 . G5 .")
         .B("D", "F#5 . . . D5 . . . A4 . B4 . C5 . D5 .")
         .B("Em", "E5 . . . B4 . . . G4 . . . E4 . . .")
@@ -119,10 +132,14 @@ public static class TrackBook
             ArpA = "1 . 2 . 3 . 4 . 3 . 2 . 1 . 2 .", ArpB = "1 3 2 4 1 3 2 4 1 3 2 4 1 3 2 4",
             CounterLine = "3 . . . 2 . . . 1 . . . . . . .",
         }
-        .A("C", "C5 . E5 . G5 . C6 . . . G5 . E5 . G5 .")
-        .A("G", "D5 . G5 . B5 . D6 . . . B5 . G5 . B5 .")
-        .A("Am", "C6 . B5 . A5 . E5 . . . A5 . C6 . E6 .")
-        .A("F", "F5 . . . A5 . . . C6 . . . A5 . . .")
+        .A("C", "C5 . E5 . G5 . C6 . . . G5 . E5 . G5 .",
+            "G5 . . . E5 . C5 . . . E5 . G5 . C6 .")
+        .A("G", "D5 . G5 . B5 . D6 . . . B5 . G5 . B5 .",
+            "B5 . . . G5 . D5 . . . G5 . B5 . D6 .")
+        .A("Am", "C6 . B5 . A5 . E5 . . . A5 . C6 . E6 .",
+            "E6 . D6 . C6 . A5 . . . E5 . A5 . C6 .")
+        .A("F", "F5 . . . A5 . . . C6 . . . A5 . . .",
+            "A5 . . . C6 . . . F6 . . . - . . .")
         .B("C", "E6 . D6 . C6 . G5 . E5 . G5 . C6 . . .")
         .B("F", "A5 . G5 . F5 . C5 . F5 . A5 . C6 . . .")
         .B("G", "B5 . . . D6 . . . G5 . A5 . B5 . D6 .")
@@ -139,10 +156,14 @@ public static class TrackBook
             ArpA = "1 2 3 4 1 2 3 4 1 2 3 4 1 2 3 4", ArpB = "1 2 3 4 3 2 1 2 1 2 3 4 3 2 1 2",
             CounterLine = "4 . . . . . . . 3 . . . . . . .",
         }
-        .A("Am", "A4 . A4 . C5 . A4 . Eb5 . D5 . C5 . A4 .")
-        .A("Bb", "Bb4 . Bb4 . D5 . Bb4 . F5 . E5 . D5 . Bb4 .")
-        .A("Am", "A5 . . . E5 . . . A4 . C5 . E5 . A5 .")
-        .A("E", "G#5 . . . E5 . . . B4 . . . G#4 . . .")
+        .A("Am", "A4 . A4 . C5 . A4 . Eb5 . D5 . C5 . A4 .",
+            "E5 . E5 . C5 . E5 . A5 . G5 . E5 . C5 .")
+        .A("Bb", "Bb4 . Bb4 . D5 . Bb4 . F5 . E5 . D5 . Bb4 .",
+            "F5 . F5 . D5 . F5 . Bb5 . A5 . F5 . D5 .")
+        .A("Am", "A5 . . . E5 . . . A4 . C5 . E5 . A5 .",
+            "C6 . . . A5 . . . E5 . C5 . A4 . C5 .")
+        .A("E", "G#5 . . . E5 . . . B4 . . . G#4 . . .",
+            "B4 . . . D5 . . . E5 . . . G#5 . . .")
         .B("Dm", "D5 . F5 . A5 . F5 . D5 . F5 . A5 . C6 .")
         .B("Bb", "Bb5 . A5 . F5 . D5 . Bb4 . . . D5 . . .")
         .B("E", "E5 . F5 . G#5 . B5 . G#5 . F5 . E5 . D5 .")
@@ -159,10 +180,14 @@ public static class TrackBook
             ArpA = "1 3 2 4 1 3 2 4 1 3 2 4 1 3 2 4", ArpB = "1 3 2 4 3 2 1 3 2 4 3 2 1 3 2 4",
             CounterLine = "3 . . . . . . . 4 . . . . . . .",
         }
-        .A("Dm", "D5 . . D5 . . F5 . E5 . . Eb5 . . D5 .")
-        .A("Eb", "Eb5 . . G5 . . Bb5 . G5 . . Eb5 . . Bb4 .")
-        .A("Dm", "D5 . A4 . D5 . F5 . A5 . F5 . D5 . A4 .")
-        .A("C#dim", "C#5 . E5 . G5 . E5 . C#5 . . . Bb4 . . .")
+        .A("Dm", "D5 . . D5 . . F5 . E5 . . Eb5 . . D5 .",
+            "A5 . . A5 . . F5 . G5 . . F5 . . E5 .")
+        .A("Eb", "Eb5 . . G5 . . Bb5 . G5 . . Eb5 . . Bb4 .",
+            "Bb5 . . G5 . . Eb5 . F5 . . G5 . . Bb5 .")
+        .A("Dm", "D5 . A4 . D5 . F5 . A5 . F5 . D5 . A4 .",
+            "F5 . D5 . F5 . A5 . D6 . A5 . F5 . D5 .")
+        .A("C#dim", "C#5 . E5 . G5 . E5 . C#5 . . . Bb4 . . .",
+            "G5 . E5 . C#5 . E5 . G5 . . . Bb5 . . .")
         .B("Gm", "G5 . . . Bb5 . . . D6 . C6 . Bb5 . A5 .")
         .B("A", "A5 . . . C#5 . . . E5 . . . G5 . . .")
         .B("Dm", "F5 . E5 . D5 . E5 . F5 . G5 . A5 . . .")
@@ -179,10 +204,14 @@ public static class TrackBook
             ArpA = "1 . . . 2 . . . 3 . . . 2 . . .", ArpB = "1 2 3 4 1 2 3 4 1 2 3 4 1 2 3 4",
             CounterLine = "1 . . . . . . . 3 . . . . . . .",
         }
-        .A("Em", "E5 . G5 . B5 . G5 . E5 . G5 . Bb5 . G5 .")
-        .A("Bb", "Bb4 . D5 . F5 . D5 . Bb4 . D5 . E5 . D5 .")
-        .A("Em", "B5 . . . A5 . . . G5 . F#5 . E5 . . .")
-        .A("B", "D#5 . . . F#5 . . . B5 . . . A5 . . .")
+        .A("Em", "E5 . G5 . B5 . G5 . E5 . G5 . Bb5 . G5 .",
+            "B5 . G5 . E5 . G5 . B5 . C6 . B5 . G5 .")
+        .A("Bb", "Bb4 . D5 . F5 . D5 . Bb4 . D5 . E5 . D5 .",
+            "F5 . D5 . Bb4 . D5 . F5 . Bb5 . A5 . F5 .")
+        .A("Em", "B5 . . . A5 . . . G5 . F#5 . E5 . . .",
+            "E5 . . . F#5 . . . G5 . A5 . B5 . . .")
+        .A("B", "D#5 . . . F#5 . . . B5 . . . A5 . . .",
+            "B5 . . . A5 . . . F#5 . . . D#5 . . .")
         .B("C", "C6 . B5 . G5 . E5 . C5 . E5 . G5 . B5 .")
         .B("Bb", "Bb5 . A5 . F5 . D5 . Bb4 . D5 . F5 . A5 .")
         .B("Am", "A5 . . . E5 . . . C5 . . . A4 . . .")
@@ -199,10 +228,14 @@ public static class TrackBook
             ArpA = "1 . . . . . . . 3 . . . . . . .", ArpB = "1 . 2 . 3 . 4 . 3 . 2 . 1 . 2 .",
             CounterLine = "3 . . . . . . . . . . . 2 . . .",
         }
-        .A("Cm", "C5 . Eb5 . G5 . . . Eb5 . D5 . C5 . . .")
-        .A("Ab", "C5 . . . Ab4 . . . Eb5 . . . C5 . . .")
-        .A("Eb", "Bb4 . G4 . Eb5 . . . D5 . Eb5 . G5 . . .")
-        .A("Bb", "F5 . . . D5 . . . Bb4 . . . - . . .")
+        .A("Cm", "C5 . Eb5 . G5 . . . Eb5 . D5 . C5 . . .",
+            "G5 . . . Eb5 . C5 . D5 . Eb5 . G5 . . .")
+        .A("Ab", "C5 . . . Ab4 . . . Eb5 . . . C5 . . .",
+            "Ab5 . . . G5 . . . Eb5 . . . C5 . . .")
+        .A("Eb", "Bb4 . G4 . Eb5 . . . D5 . Eb5 . G5 . . .",
+            "G5 . Bb5 . G5 . . . F5 . Eb5 . Bb4 . . .")
+        .A("Bb", "F5 . . . D5 . . . Bb4 . . . - . . .",
+            "D5 . . . F5 . . . Bb5 . . . - . . .")
         .B("Fm", "Ab5 . G5 . F5 . . . C5 . . . F5 . . .")
         .B("G", "G5 . . . B4 . . . D5 . F5 . D5 . B4 .")
         .B("Cm", "C5 . G4 . Eb5 . G4 . C5 . G4 . Eb5 . G4 .")
@@ -219,10 +252,14 @@ public static class TrackBook
             ArpA = "1 2 3 4 3 2 1 2 3 4 3 2 1 2 3 4", ArpB = "1 2 3 4 3 2 1 2 3 4 3 2 1 2 3 4",
             CounterLine = "4 . . . 3 . . . 2 . . . 1 . . .",
         }
-        .A("Cm", "C5 . C5 . Eb5 . C5 . G5 . F#5 . G5 . C6 .")
-        .A("Db", "Db5 . Db5 . F5 . Db5 . Ab5 . G5 . Ab5 . Db6 .")
-        .A("Cm", "C6 . G5 . Eb5 . C5 . G4 . C5 . Eb5 . G5 .")
-        .A("G", "B5 . . . G5 . . . D5 . . . B4 . . .")
+        .A("Cm", "C5 . C5 . Eb5 . C5 . G5 . F#5 . G5 . C6 .",
+            "G5 . G5 . Eb5 . G5 . C6 . B5 . C6 . G5 .")
+        .A("Db", "Db5 . Db5 . F5 . Db5 . Ab5 . G5 . Ab5 . Db6 .",
+            "Ab5 . Ab5 . F5 . Ab5 . Db6 . C6 . Db6 . Ab5 .")
+        .A("Cm", "C6 . G5 . Eb5 . C5 . G4 . C5 . Eb5 . G5 .",
+            "G5 . Eb5 . C5 . Eb5 . G5 . C6 . Eb6 . C6 .")
+        .A("G", "B5 . . . G5 . . . D5 . . . B4 . . .",
+            "D5 . . . F5 . . . G5 . . . B5 . . .")
         .B("Ab", "Ab5 . G5 . Ab5 . C6 . Eb5 . . . Ab5 . . .")
         .B("Db", "F5 . Eb5 . Db5 . F5 . Ab5 . . . Db6 . . .")
         .B("G", "G5 . Ab5 . B5 . D6 . F6 . D6 . B5 . G5 .")
@@ -239,10 +276,14 @@ public static class TrackBook
             ArpA = "1 . . 2 . . 3 . . 2 . . 1 . 2 .", ArpB = "1 . 2 . 3 . 2 . 1 . 2 . 3 . 4 .",
             CounterLine = "3 . . . . . . . 2 . . . . . . .",
         }
-        .A("F", "C5 . . . F5 . . . A5 . . . G5 . F5 .")
-        .A("Am", "E5 . . . . . . . C5 . D5 . E5 . . .")
-        .A("Bb", "F5 . . . D5 . . . Bb4 . . . D5 . F5 .")
-        .A("C", "G5 . . . . . . . E5 . . . - . . .")
+        .A("F", "C5 . . . F5 . . . A5 . . . G5 . F5 .",
+            "A5 . . . G5 . . . F5 . . . C5 . D5 .")
+        .A("Am", "E5 . . . . . . . C5 . D5 . E5 . . .",
+            "C5 . . . . . . . E5 . D5 . C5 . . .")
+        .A("Bb", "F5 . . . D5 . . . Bb4 . . . D5 . F5 .",
+            "D5 . . . F5 . . . Bb5 . . . A5 . F5 .")
+        .A("C", "G5 . . . . . . . E5 . . . - . . .",
+            "E5 . . . G5 . . . C6 . . . - . . .")
         .B("Dm", "A5 . . . F5 . . . D5 . . . F5 . A5 .")
         .B("Bb", "Bb5 . . . A5 . . . F5 . . . D5 . . .")
         .B("Gm", "G5 . . . Bb5 . . . A5 . G5 . F5 . . .")

@@ -13,8 +13,8 @@ internal sealed record Grooves(string A, string B, string Fill, string Sparse);
 /// Writes a tune as tracker data from how a musician would sketch it: two themes of four
 /// bars, each a chord and a lead line per bar, with a bass and an arpeggio rhythm of its own,
 /// a counter-line rhythm, drum grooves and a form. From those it makes the sections: an intro
-/// (the first theme's chords without the lead), A, A' (A with the counter-line), B, B' (B
-/// with it), a breakdown (no lead, the bass held) and a turn back (a fill bar on the last
+/// (the first theme's chords without the lead), A, A' (A's chords under a lead that answers
+/// it, with the counter-line), B, B' (B with the counter-line), a breakdown (no lead, the bass held) and a turn back (a fill bar on the last
 /// chord). Channels: lead, bass, arpeggio, counter-line, drums.
 internal sealed class TrackWriter
 {
@@ -36,7 +36,7 @@ internal sealed class TrackWriter
     /// Chord tones as in the arpeggio, an octave higher, over the lead.
     public required string CounterLine { get; init; }
 
-    readonly List<(string chord, string lead)> a = new(), b = new();
+    readonly List<(string chord, string lead)> a = new(), answer = new(), b = new();
 
     const int LeadIns = 0, BassIns = 1, ArpIns = 2, CounterIns = 3, KickIns = 4;
     static readonly Dictionary<char, int> KitLetters = new() { ['k'] = KickIns, ['s'] = KickIns + 1, ['h'] = KickIns + 2, ['t'] = KickIns + 3 };
@@ -44,8 +44,14 @@ internal sealed class TrackWriter
     const string Held = "R . . . . . . . . . . . . . . .";
     const string Run = "1 2 3 4 3 2 1 2 3 4 3 2 1 2 3 4";
 
-    /// Adds a bar to the first theme.
-    public TrackWriter A(string chord, string lead) { a.Add((chord, lead)); return this; }
+    /// Adds a bar to the first theme, and the line that answers it when the theme comes back
+    /// as A' (under the counter-line).
+    public TrackWriter A(string chord, string lead, string answerLead)
+    {
+        a.Add((chord, lead));
+        answer.Add((chord, answerLead));
+        return this;
+    }
 
     /// Adds a bar to the second theme.
     public TrackWriter B(string chord, string lead) { b.Add((chord, lead)); return this; }
@@ -58,7 +64,7 @@ internal sealed class TrackWriter
         {
             ["I"] = [Bar(a[0].chord, Rest, BassA, ArpA, null, Drums.Sparse), Bar(a[1].chord, Rest, BassA, ArpA, null, Drums.Fill)],
             ["A"] = Theme(a, BassA, ArpA, null, Drums.A),
-            ["A'"] = Theme(a, BassA, ArpA, CounterLine, Drums.A),
+            ["A'"] = Theme(answer, BassA, ArpA, CounterLine, Drums.A),
             ["B"] = Theme(b, BassB, ArpB, null, Drums.B),
             ["B'"] = Theme(b, BassB, ArpB, CounterLine, Drums.B),
             ["Br"] = [Bar(b[0].chord, Rest, Held, ArpB, CounterLine, Drums.Sparse), Bar(b[1].chord, Rest, Held, ArpB, CounterLine, Drums.Sparse)],
