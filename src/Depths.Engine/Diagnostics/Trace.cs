@@ -6,21 +6,20 @@ using System.Text.Json;
 namespace Depths.Engine;
 
 /// JSON Lines of what happened in a run: every line has t, frame, scene and event.
-/// Lines gather in memory and are handed to the file's own thread some kilobytes at a time,
+/// Lines gather in memory and go to the stream in one write when some kilobytes have gathered,
 /// at most a few hundredths of a second of real time after they were written, and at Flush: a
 /// headless run does thousands of frames a second, and a write for each cost more than the
-/// whole trace.
+/// whole trace. The writes stay on the game's thread: handed to a thread of their own they
+/// cost a busy machine more, waiting for that thread to be run, than the writes themselves.
 public sealed class Trace : IDisposable
 {
     // Real time only decides when lines reach the file, never what they say.
 #pragma warning disable RS0030
-    readonly TraceFile file;
-    readonly ArrayBufferWriter<byte> pending = new(1 << 16);
+    readonly Stream stream;
+    readonly ArrayBufferWriter<byte> pending = new(1 << 15);
     readonly Utf8JsonWriter writer;
-    // What gathers before it is handed over.
-    // Large enough that the file's thread is woken seldom: waking it costs as much as the
-    // write it saves, on this kind of machine.
-    const int WriteAt = 60 << 10;
+    // What gathers before it is written.
+    const int WriteAt = 28 << 10;
     // How often, in real time, what was traced reaches the file while a run goes on.
     static readonly long FlushEvery = System.Diagnostics.Stopwatch.Frequency / 20;
     long lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -29,59 +28,70 @@ public sealed class Trace : IDisposable
 
     public Trace(Stream stream)
     {
-        file = new TraceFile(stream);
+        this.stream = stream;
         writer = new Utf8JsonWriter(pending, new JsonWriterOptions { SkipValidation = true });
     }
 
     /// The trace gathers its own writes, so the file keeps no buffer of its own.
     public static Trace ToFile(string path)
     {
-        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
         // Cut only a file that has something to cut: a file the file system saw cut to nothing
         // it writes out to the disk at its close (ext4 does), which a new trace need not wait for.
-        if (stream.CanSeek && stream.Length > 0) stream.SetLength(0);
-        return new Trace(stream);
+        if (file.CanSeek && file.Length > 0) file.SetLength(0);
+        return new Trace(file);
     }
 
-    /// Puts what was written so far in the file and waits until it is there, so it can be
-    /// read while the run goes on (a save is in the trace on disk as soon as it is on disk).
+    /// Puts what was written so far in the file, so it can be read while the run goes on.
     public void Flush()
     {
-        Push(flush: true);
-        file.Drain();
-        CheckFile();
+        Push();
+        FlushStream();
         lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
-    void Push(bool flush)
+    void Push()
     {
         pendingAtFrameEnd = 0;
-        if (pending.WrittenCount == 0 && !flush) return;
-        if (Failure == null) file.Write(pending.WrittenSpan, flush);
+        if (pending.WrittenCount == 0) return;
+        if (Failure == null)
+        {
+            try
+            {
+                stream.Write(pending.WrittenSpan);
+            }
+            catch (IOException e)
+            {
+                Fail(OneLine.Of(e.Message));
+            }
+        }
         pending.ResetWrittenCount();
     }
 
-    // A failure the file's thread met is said here, on the game's.
-    void CheckFile()
+    void FlushStream()
     {
-        if (Failure == null && file.Failure is { } why) Fail(why);
+        if (Failure != null) return;
+        try
+        {
+            stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(OneLine.Of(e.Message));
+        }
     }
 
-    /// The end of a frame: its lines are handed to the file when enough have gathered or it is time.
+    /// The end of a frame: its lines go to the file when enough have gathered or it is time.
     public void EndFrame()
     {
         var count = pending.WrittenCount;
         if (count == pendingAtFrameEnd) return;
-        if (count >= WriteAt)
-        {
-            Push(flush: false);
-            CheckFile();
-        }
+        if (count >= WriteAt) Push();
         else pendingAtFrameEnd = count;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (now - lastFlush < FlushEvery) return;
-        Push(flush: true);
-        CheckFile();
+        Push();
+        FlushStream();
         lastFlush = now;
     }
 
@@ -300,7 +310,13 @@ public sealed class Trace : IDisposable
     public void Dispose()
     {
         Flush();
-        file.Dispose();
-        CheckFile();
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            if (Failure == null) Fail(OneLine.Of(e.Message));
+        }
     }
 }
