@@ -77,6 +77,10 @@ public sealed class StartupLoader
             if (maps.Exception is { } e) log.Warn("reading the level maps: " + e.InnerException?.Message);
         }
         Done = art.IsCompleted && uploaded == art.Result.Count && handedOver == sounds.Count && mapsChecked;
+        // What the loading made and dropped (the painting, the sounds' samples, the maps) is
+        // never collected otherwise: the game allocates so little after it that no collection
+        // comes for minutes. Gathered once, on the splash's last frame, it gives its pages back.
+        if (Done) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// Every level map read once, so a broken one is reported at start-up and the files are warm.
