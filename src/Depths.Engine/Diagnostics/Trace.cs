@@ -62,7 +62,7 @@ public sealed class Trace : IDisposable
             }
             catch (IOException e)
             {
-                Fail(OneLine.Of(e.Message));
+                Fail(e);
             }
         }
         pending.ResetWrittenCount();
@@ -77,7 +77,7 @@ public sealed class Trace : IDisposable
         }
         catch (IOException e)
         {
-            Fail(OneLine.Of(e.Message));
+            Fail(e);
         }
     }
 
@@ -102,9 +102,9 @@ public sealed class Trace : IDisposable
     /// Raised once, when the file stops taking lines.
     public event Action<string>? Failed;
 
-    void Fail(string why)
+    void Fail(IOException e)
     {
-        Failure = why;
+        Failure = OneLine.Of(e.Message);
         Failed?.Invoke(Failure);
     }
 
@@ -316,7 +316,7 @@ public sealed class Trace : IDisposable
         }
         catch (IOException e)
         {
-            if (Failure == null) Fail(OneLine.Of(e.Message));
+            if (Failure == null) Fail(e);
         }
     }
 }
