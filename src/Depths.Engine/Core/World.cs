@@ -25,9 +25,6 @@ public sealed class World
     readonly ISceneSource source;
     readonly int stepsPerSecond;
     bool anyRemoved;
-    // Bumped by every change that can turn a shape on or off (a flag, a parent, a removal):
-    // physics looks again at a body's activity and shapes only after one.
-    internal int activityEpoch;
     int nextOrder;
 
     public World(ISceneSource source, int seed = 1, int stepsPerSecond = 60)

@@ -23,9 +23,11 @@ namespace Depths.Engine;
 /// | `Parts` | the solid shapes that are on, as offsets, unless `PartsDirty` | the walk rebuilds them |
 /// | `LastSynced` | where the library body stands (for a lane bullet, where the bullet is) | every move |
 /// | `Stale`, `SeenVersion` | a still top-level body whose object has not changed since it was last looked at needs no look | the object sets `Stale`; the step clears it |
-/// | `CheckedAt` | the activity epoch of the last look at activity: the same epoch, nothing was switched | the step |
+/// | `ActivityStale` | the body's or its shapes' activity may have changed since the last look (a flag, parent or removal on its object or above a shape, a shape added or taken off) | the object, for its tree; the step clears it |
 /// | `Parked` | out of the world's bodies (a shot) or the lane's list (a bullet): out of play on a top-level object, and no body that walls stop | the step or the lane parks it; a change of its object brings it back |
-/// | `Moved`, `SettledAt` | a slider whose object is untouched since it was settled needs no settling | the object sets `Moved`; the settle clears it |
+/// | `Moved` | a slider whose object is untouched since it was settled, and whose activity is unchanged, needs no settling | the object sets it, and a change of activity; the settle clears it |
+/// | `ToSync` | in the world's bodies to sync: its object or activity changed since the last sync, or it needs a look every step (under another object, or a still body not yet looked at) | those changes, a new shape; the sync |
+/// | `ToSettle` | in the world's sliders to settle: `Moved` or `PartsDirty` | those that set them; the settle |
 internal sealed class PhysicsBody
 {
     public PhysicsBody(SceneObject obj, ABody raw, Body? component)
@@ -61,13 +63,15 @@ internal sealed class PhysicsBody
     /// Set by every change of the object (its transform, flag, parent or removal): a static body
     /// on a top-level object that is not stale has nothing to look at.
     public bool Stale = true;
-    /// The world's activity epoch when the body's and its shapes' activity were last looked at.
-    public int CheckedAt = -1;
-    /// For a body that walls stop: set by every change of its object, cleared once settled.
+    /// Its activity and its shapes' may have changed since they were last looked at.
+    public bool ActivityStale = true;
+    /// For a body that walls stop: set by every change of its object or of its activity,
+    /// cleared once settled.
     public bool Moved = true;
-    /// The activity epoch when it was last settled.
-    public int SettledAt = -1;
     public bool HasSolid;
+    /// In the world's short lists of what the next sync and the next settle look at, when no
+    /// activity changed since the last one.
+    public bool ToSync, ToSettle;
     /// A shot or lane bullet out of play on a top-level object (spent, waiting for its removal):
     /// out of the lists the step walks until its object changes.
     public bool Parked;

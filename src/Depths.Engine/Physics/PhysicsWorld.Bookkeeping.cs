@@ -59,6 +59,18 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // What the next sync and settle look at without a change of activity.
+        foreach (var pb in bodies)
+        {
+            if (LookedAtEveryStep(pb) && !pb.ToSync) faults.Add($"{pb.Object.Name}: looked at every step but not to sync");
+            if (pb.ActivityStale && !pb.ToSync && pb.Kind != ABodyType.Static)
+                faults.Add($"{pb.Object.Name}: its activity is stale but it is not to sync");
+        }
+        foreach (var pb in sliders)
+            if ((pb.Moved || pb.PartsDirty) && !pb.ToSettle) faults.Add($"{pb.Object.Name}: touched since it was settled but not to settle");
+        ExpectQueue("sync", toSync, pb => pb.ToSync, bodies.Concat(returning), faults);
+        ExpectQueue("settle", toSettle, pb => pb.ToSettle, sliders, faults);
+
         ExpectList("movers", movers, pb => pb.Kind == ABodyType.Dynamic && pb.ObjectInPlay, faults);
         ExpectList("sliders", sliders, pb => pb.SlidesAlongWalls, faults);
 
@@ -95,6 +107,17 @@ public sealed partial class PhysicsWorld
                 if (MeetsBossShots(c.Layer)) targets.Add(c);
         lane.Check(targets, bodyOf, faults);
         return faults;
+    }
+
+    /// The queue holds exactly the flagged bodies, once each.
+    static void ExpectQueue(string name, List<PhysicsBody> queue, Func<PhysicsBody, bool> flagged, IEnumerable<PhysicsBody> all, List<string> faults)
+    {
+        var kept = queue.ToHashSet();
+        if (kept.Count != queue.Count) faults.Add($"the bodies to {name} hold one twice");
+        foreach (var pb in kept)
+            if (!flagged(pb)) faults.Add($"{pb.Object.Name}: to {name} but not flagged");
+        foreach (var pb in all)
+            if (flagged(pb) && !kept.Contains(pb)) faults.Add($"{pb.Object.Name}: flagged to {name} but not in the list");
     }
 
     /// The kept list holds exactly the bodies that pass, once each, in creation order.

@@ -42,82 +42,121 @@ public sealed partial class PhysicsWorld
         foreach (var pb in returning) InsertInOrder(bodies, pb);
         returning.Clear();
         var parked = false;
-        for (var b = 0; b < bodies.Count; b++)
+        // Only the bodies whose objects or activity changed, in the walk's order.
+        var list = TakeQueue(ref toSync);
+        SortBySerial(list);
+        foreach (var pb in list) pb.ToSync = false;
+        foreach (var pb in list)
         {
-            var pb = bodies[b];
-            if (pb.Kind == ABodyType.Static && !pb.Stale) continue;
-            var obj = pb.Object;
-            // A static body on a top-level object needs a look only when that object changed.
-            if (pb.Kind == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
+            if (pb.Parked) continue;
+            Sync(pb, ref parked);
+            if (LookedAtEveryStep(pb)) QueueSync(pb);
+        }
+        list.Clear();
+        spare = list;
+        if (parked) bodies.RemoveAll(static pb => pb.Parked);
+    }
+
+    /// A body under another object moves with it unseen, and a still body's look waits while
+    /// it is being removed.
+    static bool LookedAtEveryStep(PhysicsBody pb) =>
+        !pb.Parked && (pb.Object.Parent != null || (pb.Kind == ABodyType.Static && pb.Stale));
+
+    List<PhysicsBody> TakeQueue(ref List<PhysicsBody> queue)
+    {
+        var list = queue;
+        queue = spare;
+        spare = null!;
+        return list;
+    }
+
+    static void SortBySerial(List<PhysicsBody> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var pb = list[i];
+            var j = i;
+            while (j > 0 && list[j - 1].Serial > pb.Serial)
             {
-                pb.Stale = false;
-                if (obj.Version == pb.SeenVersion) continue;
-                pb.SeenVersion = obj.Version;
+                list[j] = list[j - 1];
+                j--;
             }
-            // What turns a body or its shapes on or off bumps the epoch: without one, the body
-            // is as it was at the last look.
-            var epoch = owner.activityEpoch;
-            if (pb.CheckedAt != epoch)
+            list[j] = pb;
+        }
+    }
+
+    void Sync(PhysicsBody pb, ref bool parked)
+    {
+        if (pb.Kind == ABodyType.Static && !pb.Stale) return;
+        var obj = pb.Object;
+        // A static body on a top-level object needs a look only when that object changed.
+        if (pb.Kind == ABodyType.Static && obj.Parent == null && !obj.RemovalPending)
+        {
+            pb.Stale = false;
+            if (obj.Version == pb.SeenVersion) return;
+            pb.SeenVersion = obj.Version;
+        }
+        // Unless something turned it or its shapes on or off, the body is as it was at the
+        // last look.
+        if (pb.ActivityStale)
+        {
+            pb.ActivityStale = false;
+            var active = obj.ActiveInHierarchy && !obj.RemovalPending;
+            if (pb.Enabled != active)
             {
-                pb.CheckedAt = epoch;
-                var active = obj.ActiveInHierarchy && !obj.RemovalPending;
-                if (pb.Enabled != active)
+                pb.Raw.Enabled = active;
+                pb.Enabled = active;
+                lane.Switched();
+                if (pb.Kind == ABodyType.Dynamic)
                 {
-                    pb.Raw.Enabled = active;
-                    pb.Enabled = active;
-                    lane.Switched();
-                    if (pb.Kind == ABodyType.Dynamic)
-                    {
-                        pb.InMovers = active;
-                        if (active) InsertInOrder(movers, pb);
-                        else RemoveFrom(movers, pb);
-                    }
-                    // Its shapes are back in the library but not paired until something pairs.
-                    if (active) lane.Unpair(pb);
-                    if (active && pb.Kind == ABodyType.Static) wakeAll = true;
+                    pb.InMovers = active;
+                    if (active) InsertInOrder(movers, pb);
+                    else RemoveFrom(movers, pb);
+                }
+                // Its shapes are back in the library but not paired until something pairs.
+                if (active) lane.Unpair(pb);
+                if (active && pb.Kind == ABodyType.Static) wakeAll = true;
+                if (pb.FormsWalls) wallsDirty = true;
+            }
+            if (!active)
+            {
+                // A spent shot on a top-level object leaves the walk until its object
+                // changes: nothing else can bring it back into play.
+                if (pb.Kind == ABodyType.Dynamic && !pb.SlidesAlongWalls && obj.Parent == null) parked = pb.Parked = true;
+                return;
+            }
+            for (var i = 0; i < pb.Fixtures.Count; i++)
+            {
+                var (c, f, on, offset) = pb.Fixtures[i];
+                // On the body's own object it is as active as the body.
+                var want = c.Object == obj || c.Object.ActiveInHierarchy;
+                if (want == on) continue;
+                f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
+                lane.Switched();
+                if (want) lane.Unpair(c);
+                pb.Fixtures[i] = (c, f, want, offset);
+                if (!c.IsTrigger)
+                {
+                    PartsChanged(pb);
                     if (pb.FormsWalls) wallsDirty = true;
                 }
-                if (!active)
-                {
-                    // A spent shot on a top-level object leaves the walk until its object
-                    // changes: nothing else can bring it back into play.
-                    if (pb.Kind == ABodyType.Dynamic && !pb.SlidesAlongWalls && obj.Parent == null) parked = pb.Parked = true;
-                    continue;
-                }
-                for (var i = 0; i < pb.Fixtures.Count; i++)
-                {
-                    var (c, f, on, offset) = pb.Fixtures[i];
-                    // On the body's own object it is as active as the body.
-                    var want = c.Object == obj || c.Object.ActiveInHierarchy;
-                    if (want == on) continue;
-                    f.CollidesWith = want ? MaskOf(c.Layer) : Category.None;
-                    lane.Switched();
-                    if (want) lane.Unpair(c);
-                    pb.Fixtures[i] = (c, f, want, offset);
-                    if (!c.IsTrigger)
-                    {
-                        pb.PartsDirty = true;
-                        if (pb.FormsWalls) wallsDirty = true;
-                    }
-                }
             }
-            else if (!pb.Enabled) continue;
-            if (pb.SlidesAlongWalls) continue; // settled below, once the walls are known
-            var p3 = obj.Position;
-            var p = new Vector2(p3.X, p3.Y);
-            if (p == pb.LastSynced) continue;
-            pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
-            Paired();
-            pb.LastSynced = p;
-            if (pb.Kind != ABodyType.Static) pb.Raw.Awake = true;
-            else
-            {
-                wakeAll = true;
-                lane.Moved(pb);
-            }
-            if (pb.FormsWalls) wallsDirty = true;
         }
-        if (parked) bodies.RemoveAll(static pb => pb.Parked);
+        else if (!pb.Enabled) return;
+        if (pb.SlidesAlongWalls) return; // settled below, once the walls are known
+        var p3 = obj.Position;
+        var p = new Vector2(p3.X, p3.Y);
+        if (p == pb.LastSynced) return;
+        pb.Raw.SetTransform(new AVec(p.X, p.Y), 0);
+        Paired();
+        pb.LastSynced = p;
+        if (pb.Kind != ABodyType.Static) pb.Raw.Awake = true;
+        else
+        {
+            wakeAll = true;
+            lane.Moved(pb);
+        }
+        if (pb.FormsWalls) wallsDirty = true;
     }
 
     void WakeMovers()
@@ -161,30 +200,36 @@ public sealed partial class PhysicsWorld
     internal void Settle()
     {
         if (wallsDirty) RebuildWalls();
-        var epoch = owner.activityEpoch;
-        for (var b = 0; b < sliders.Count; b++)
+        // Only the sliders touched since the last settle, in the walk's order.
+        var list = TakeQueue(ref toSettle);
+        SortBySerial(list);
+        foreach (var pb in list) pb.ToSettle = false;
+        foreach (var pb in list) Settle(pb);
+        list.Clear();
+        spare = list;
+    }
+
+    void Settle(PhysicsBody pb)
+    {
+        // Untouched since it was last settled: its object neither moved nor changed, and
+        // nothing turned it on or off.
+        if (!pb.Moved && !pb.PartsDirty) return;
+        var obj = pb.Object;
+        if (obj.ActiveInHierarchy && !obj.RemovalPending)
         {
-            var pb = sliders[b];
-            // Untouched since it was last settled: its object neither moved nor changed, and
-            // nothing turned anything on or off.
-            if (!pb.Moved && pb.SettledAt == epoch && !pb.PartsDirty) continue;
-            var obj = pb.Object;
-            if (obj.ActiveInHierarchy && !obj.RemovalPending)
+            var p3 = obj.Position;
+            var wanted = new Vector2(p3.X, p3.Y);
+            if (wanted != pb.LastSynced || pb.PartsDirty)
             {
-                var p3 = obj.Position;
-                var wanted = new Vector2(p3.X, p3.Y);
-                if (wanted != pb.LastSynced || pb.PartsDirty)
-                {
-                    var reached = Walk(pb, wanted);
-                    if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
-                    pb.LastSynced = reached;
-                    pb.Raw.Awake = true;
-                }
+                var reached = Walk(pb, wanted);
+                if (reached != wanted) obj.Position = new Vector3(reached.X, reached.Y, p3.Z);
+                pb.LastSynced = reached;
+                pb.Raw.Awake = true;
             }
-            // A child follows its parent without being told: it is looked at every time.
-            pb.Moved = obj.Parent != null;
-            pb.SettledAt = epoch;
         }
+        // A child follows its parent without being told: it is looked at every time.
+        pb.Moved = obj.Parent != null;
+        if (pb.Moved) QueueSettle(pb);
     }
 
     /// The solid body goes from its last place toward `wanted`; a jump beyond a step's reach

@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
         if (component != null) component.handle = pb;
         pb.Serial = serials++;
         bodies.Add(pb);
+        QueueSync(pb);
         if (pb.Kind == ABodyType.Dynamic)
         {
             pb.InMovers = true;
@@ -165,7 +166,8 @@ public sealed partial class PhysicsWorld
         f.Tag = c;
         pb.Fixtures.Add((c, f, true, new Vector2(offset.X, offset.Y)));
         c.carrier = pb;
-        pb.CheckedAt = -1;
+        pb.ActivityStale = true;
+        QueueSync(pb);
         // A new shape is paired at the start of the next step.
         aetherPairingDue = true;
         if (MeetsBossShots(c.Layer)) lane.AddTarget(c, pb, f);
@@ -178,7 +180,7 @@ public sealed partial class PhysicsWorld
                 pb.InSliders = true;
                 InsertInOrder(sliders, pb);
             }
-            pb.PartsDirty = true;
+            PartsChanged(pb);
             if (pb.FormsWalls) wallsDirty = true;
         }
         if (pb.Kind == ABodyType.Dynamic) pb.Raw.Mass = component?.Mass ?? 1;
@@ -196,13 +198,14 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (MeetsBossShots(c.Layer)) lane.RemoveTarget(c);
-        pb.CheckedAt = -1;
+        pb.ActivityStale = true;
+        QueueSync(pb);
         for (var i = 0; i < pb.Fixtures.Count; i++)
         {
             if (pb.Fixtures[i].collider != c) continue;
             pb.Raw.Remove(pb.Fixtures[i].fixture);
             pb.Fixtures.RemoveAt(i);
-            pb.PartsDirty = true;
+            PartsChanged(pb);
             if (!c.IsTrigger && pb.FormsWalls) wallsDirty = true;
             if (pb.Fixtures.Count == 0 && pb.Component == null) Drop(pb);
             return;
@@ -219,6 +222,62 @@ public sealed partial class PhysicsWorld
         }
         pb.Parked = false;
         returning.Add(pb);
+        QueueSync(pb);
+    }
+
+    // What the next sync and settle look at: the bodies whose objects or activity changed,
+    // and those that need a look every step. Most of a level's bodies are still most of the time.
+    List<PhysicsBody> toSync = new(), toSettle = new();
+    List<PhysicsBody> spare = new();
+
+    /// The object of a body changed (its transform, flag, parent or removal).
+    internal void Touched(PhysicsBody pb)
+    {
+        if (pb.Shot != null) return;
+        QueueSync(pb);
+        if (pb.InSliders) QueueSettle(pb);
+    }
+
+    /// The activity of `obj` may have changed (its flag, its parent's, its removal): its own
+    /// body and the bodies carrying its shapes look at theirs again.
+    internal void ActivityChanged(SceneObject obj)
+    {
+        if (obj.physics is { } own) ActivityStale(own);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { carrier: { } carrier }) ActivityStale(carrier);
+    }
+
+    void ActivityStale(PhysicsBody pb)
+    {
+        if (pb.Shot != null) return;
+        pb.ActivityStale = true;
+        QueueSync(pb);
+        if (pb.InSliders)
+        {
+            pb.Moved = true;
+            QueueSettle(pb);
+        }
+    }
+
+    void QueueSync(PhysicsBody pb)
+    {
+        if (pb.ToSync || pb.Shot != null) return;
+        pb.ToSync = true;
+        toSync.Add(pb);
+    }
+
+    void QueueSettle(PhysicsBody pb)
+    {
+        if (pb.ToSettle) return;
+        pb.ToSettle = true;
+        toSettle.Add(pb);
+    }
+
+    void PartsChanged(PhysicsBody pb)
+    {
+        pb.PartsDirty = true;
+        if (pb.InSliders) QueueSettle(pb);
     }
 
     // Parked bodies whose objects changed, back in the walk at the next step.
@@ -253,6 +312,9 @@ public sealed partial class PhysicsWorld
         if (ReferenceEquals(pb.Object.physics, pb)) pb.Object.physics = null;
         if (pb.InSliders) RemoveFrom(sliders, pb);
         if (pb.InMovers) RemoveFrom(movers, pb);
+        if (pb.ToSync) RemoveFrom(toSync, pb);
+        if (pb.ToSettle) RemoveFrom(toSettle, pb);
+        pb.ToSync = pb.ToSettle = false;
         if (pb.FormsWalls) wallsDirty = true;
         bodyOf.Remove(pb.Object);
     }

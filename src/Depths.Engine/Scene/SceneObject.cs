@@ -32,7 +32,7 @@ public sealed class SceneObject
             isRemoved = value;
             // Only the object's own answer reads its removal: its children are removed one by one.
             activeKnown = false;
-            World.activityEpoch++;
+            World.Physics.ActivityChanged(this);
         }
     }
     bool isRemoved;
@@ -47,8 +47,9 @@ public sealed class SceneObject
                 physics.Stale = true;
                 physics.Shot?.Touched();
                 if (physics.Parked) World.Physics.Unpark(physics);
+                World.Physics.Touched(physics);
             }
-            World.activityEpoch++;
+            World.Physics.ActivityChanged(this);
         }
     }
     bool removalPending;
@@ -68,6 +69,7 @@ public sealed class SceneObject
         physics.Stale = physics.Moved = true;
         physics.Shot?.Touched();
         if (physics.Parked) World.Physics.Unpark(physics);
+        World.Physics.Touched(physics);
     }
 
     public bool ActiveSelf => activeSelf;
@@ -101,6 +103,8 @@ public sealed class SceneObject
     void ForgetActive()
     {
         activeKnown = false;
+        // What physics carries here is looked at again: its body's or its shapes' activity.
+        World.Physics.ActivityChanged(this);
         for (var i = 0; i < children.Count; i++) children[i].ForgetActive();
     }
 
@@ -109,7 +113,6 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         activeSelf = value;
         ForgetActive();
-        World.activityEpoch++;
         Changed();
         if (value) return;
         World.ObjectDeactivated(this);
@@ -283,8 +286,6 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         ForgetActive();
-        // A new object with nothing on it or under it carries no shape whose activity could change.
-        if (components.Count > 0 || children.Count > 0) World.activityEpoch++;
         Changed();
         parent?.children.Add(this);
         return this;
