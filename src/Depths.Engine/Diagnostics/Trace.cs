@@ -11,6 +11,9 @@ namespace Depths.Engine;
 /// headless run does thousands of frames a second, and a write for each cost more than the
 /// whole trace. The writes stay on the game's thread: handed to a thread of their own they
 /// cost a busy machine more, waiting for that thread to be run, than the writes themselves.
+/// Spawn lines, the commonest, are kept as their values and put into text some hundreds at a
+/// time, before any other line and whenever lines go to the stream: the same bytes in the same
+/// order, for about half of what one line at a time cost between a fight's frames.
 public sealed class Trace : IDisposable
 {
     // Real time only decides when lines reach the file, never what they say.
@@ -20,11 +23,16 @@ public sealed class Trace : IDisposable
     readonly Utf8JsonWriter writer;
     // What gathers before it is written.
     const int WriteAt = 28 << 10;
-    // How often, in real time, what was traced reaches the file while a run goes on.
-    static readonly long FlushEvery = System.Diagnostics.Stopwatch.Frequency / 20;
-    long lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
-    // How much was pending at the end of the last frame: a frame that added nothing reads no clock.
-    int pendingAtFrameEnd;
+    // How often, in real time, what was traced reaches the file while a run goes on, in
+    // milliseconds: the coarse clock, a few milliseconds fine, is read for a fraction of the cost.
+    const long FlushEvery = 50;
+    long lastFlush = Environment.TickCount64;
+    // Lines traced so far, and by the end of the last frame: a frame that added none reads no clock.
+    long lines, linesAtFrameEnd;
+    // Spawn lines not yet put into text, oldest first.
+    readonly QueuedSpawn[] spawns = new QueuedSpawn[SpawnBatch];
+    int spawnCount;
+    const int SpawnBatch = 160;
 
     public Trace(Stream stream)
     {
@@ -47,12 +55,12 @@ public sealed class Trace : IDisposable
     {
         Push();
         FlushStream();
-        lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
+        lastFlush = Environment.TickCount64;
     }
 
     void Push()
     {
-        pendingAtFrameEnd = 0;
+        PutSpawns();
         if (pending.WrittenCount == 0) return;
         if (Failure == null)
         {
@@ -84,11 +92,10 @@ public sealed class Trace : IDisposable
     /// The end of a frame: its lines go to the file when enough have gathered or it is time.
     public void EndFrame()
     {
-        var count = pending.WrittenCount;
-        if (count == pendingAtFrameEnd) return;
-        if (count >= WriteAt) Push();
-        else pendingAtFrameEnd = count;
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lines == linesAtFrameEnd) return;
+        linesAtFrameEnd = lines;
+        if (pending.WrittenCount >= WriteAt) Push();
+        var now = Environment.TickCount64;
         if (now - lastFlush < FlushEvery) return;
         Push();
         FlushStream();
@@ -114,10 +121,16 @@ public sealed class Trace : IDisposable
     /// then calls End. One line at a time.
     public Utf8JsonWriter Begin(World world, string name)
     {
+        PutSpawns();
+        return BeginAt(world.Clock.ElapsedPrecise, world.Clock.Frame, world.Scenes.ActiveName, name);
+    }
+
+    Utf8JsonWriter BeginAt(double t, long frame, string scene, string name)
+    {
         writer.WriteStartObject();
-        WriteRounded(writer, T, world.Clock.ElapsedPrecise, 4);
-        writer.WriteNumber(FrameName, world.Clock.Frame);
-        writer.WriteString(SceneName, Encoded(world.Scenes.ActiveName));
+        WriteRounded(writer, T, t, 4);
+        writer.WriteNumber(FrameName, frame);
+        writer.WriteString(SceneName, Encoded(scene));
         writer.WriteString(EventName, Encoded(name));
         return writer;
     }
@@ -129,7 +142,45 @@ public sealed class Trace : IDisposable
         pending.Write("\n"u8);
         // Each line is a value of its own: without the reset the next would follow a comma.
         writer.Reset();
+        lines++;
     }
+
+    /// A line whose own fields the caller has as text already, each after a comma, as the
+    /// writer would write them: the same bytes as Begin, those fields and End.
+    public void Line(World world, string name, ReadOnlySpan<byte> fields)
+    {
+        PutSpawns();
+        var t = world.Clock.ElapsedPrecise;
+        var scene = Encoded(world.Scenes.ActiveName).EncodedUtf8Bytes;
+        var what = Encoded(name).EncodedUtf8Bytes;
+        var into = pending.GetSpan(LineFixed + scene.Length + what.Length + fields.Length);
+        var at = Put(into, 0, "{\"t\":"u8);
+        if (PutRounded(into, ref at, t, 4))
+        {
+            at = Put(into, at, ",\"frame\":"u8);
+            Utf8Formatter.TryFormat(world.Clock.Frame, into[at..], out var n);
+            at = Put(into, at + n, ",\"scene\":\""u8);
+            at = Put(into, at, scene);
+            at = Put(into, at, "\",\"event\":\""u8);
+            at = Put(into, at, what);
+            at = Put(into, at, "\""u8);
+            at = Put(into, at, fields);
+            at = Put(into, at, "}\n"u8);
+            pending.Advance(at);
+        }
+        else
+        {
+            BeginAt(t, world.Clock.Frame, world.Scenes.ActiveName, name);
+            writer.Flush();
+            pending.Write(fields);
+            pending.Write("}\n"u8);
+            writer.Reset();
+        }
+        lines++;
+    }
+
+    // Room for a line's own names and its two numbers besides its texts.
+    const int LineFixed = 128;
 
     /// Writes one event; the callback adds its own fields. For rare events: a callback that
     /// captures costs an allocation, so frequent ones use Begin and End.
@@ -142,37 +193,73 @@ public sealed class Trace : IDisposable
 
     public void Spawn(World world, string template, string by, string field, Vector3 position, Quaternion rotation)
     {
-        var probe = Vector3.Transform(Vector3.UnitX, rotation);
-        var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
-        if (!PutSpawn(world, template, by, field, position, angle)) SpawnByWriter(world, template, by, field, position, angle);
+        if (spawnCount == SpawnBatch) PutSpawns();
+        spawns[spawnCount++] = new QueuedSpawn(world.Clock.ElapsedPrecise, world.Clock.Frame, world.Scenes.ActiveName,
+            template, by, field, position.X, position.Y, rotation);
+        lines++;
+    }
+
+    // A spawn line's values, as they were when it happened.
+    readonly record struct QueuedSpawn(double T, long Frame, string Scene, string Template, string By, string Field,
+        float X, float Y, Quaternion Rotation);
+
+    // The spawn lines waiting, into text, in the order they came.
+    void PutSpawns()
+    {
+        for (var i = 0; i < spawnCount; i++)
+        {
+            ref readonly var s = ref spawns[i];
+            var probe = Vector3.Transform(Vector3.UnitX, s.Rotation);
+            var angle = MathF.Atan2(probe.Y, probe.X) * 180f / MathF.PI;
+            if (!PutSpawn(s, angle)) SpawnByWriter(s, angle);
+        }
+        // The texts go, so the queue holds on to no scene's names.
+        Array.Clear(spawns, 0, spawnCount);
+        spawnCount = 0;
+    }
+
+    // What a spawn line says between its frame and its x: the same few for a whole fight.
+    sealed record SpawnMiddle(string Scene, string Template, string By, string Field, byte[] Bytes);
+    readonly SpawnMiddle?[] middles = new SpawnMiddle?[8];
+    int nextMiddle;
+
+    byte[] Middle(in QueuedSpawn s)
+    {
+        foreach (var m in middles)
+            if (m != null && ReferenceEquals(m.Scene, s.Scene) && ReferenceEquals(m.Template, s.Template)
+                && ReferenceEquals(m.By, s.By) && ReferenceEquals(m.Field, s.Field))
+                return m.Bytes;
+        var text = new ArrayBufferWriter<byte>(128);
+        text.Write(",\"scene\":\""u8);
+        text.Write(Encoded(s.Scene).EncodedUtf8Bytes);
+        text.Write("\",\"event\":\"spawn\",\"template\":\""u8);
+        text.Write(Encoded(s.Template).EncodedUtf8Bytes);
+        text.Write("\",\"by\":\""u8);
+        text.Write(Encoded(s.By).EncodedUtf8Bytes);
+        text.Write("\",\"field\":\""u8);
+        text.Write(Encoded(s.Field).EncodedUtf8Bytes);
+        text.Write("\",\"x\":"u8);
+        var bytes = text.WrittenSpan.ToArray();
+        middles[nextMiddle] = new SpawnMiddle(s.Scene, s.Template, s.By, s.Field, bytes);
+        nextMiddle = (nextMiddle + 1) % middles.Length;
+        return bytes;
     }
 
     // The commonest line, a few a frame in a fight, put together byte by byte as the JSON
     // writer writes it, without the writer's checks and calls for each field. False, and
     // nothing written, for a number the writer prints its own way.
-    bool PutSpawn(World world, string template, string by, string field, Vector3 position, float angle)
+    bool PutSpawn(in QueuedSpawn s, float angle)
     {
-        var scene = Encoded(world.Scenes.ActiveName).EncodedUtf8Bytes;
-        var tpl = Encoded(template).EncodedUtf8Bytes;
-        var who = Encoded(by).EncodedUtf8Bytes;
-        var what = Encoded(field).EncodedUtf8Bytes;
-        var into = pending.GetSpan(SpawnFixed + scene.Length + tpl.Length + who.Length + what.Length);
+        var middle = Middle(s);
+        var into = pending.GetSpan(SpawnFixed + middle.Length);
         var at = Put(into, 0, "{\"t\":"u8);
-        if (!PutRounded(into, ref at, world.Clock.ElapsedPrecise, 4)) return false;
+        if (!PutRounded(into, ref at, s.T, 4)) return false;
         at = Put(into, at, ",\"frame\":"u8);
-        Utf8Formatter.TryFormat(world.Clock.Frame, into[at..], out var n);
-        at = Put(into, at + n, ",\"scene\":\""u8);
-        at = Put(into, at, scene);
-        at = Put(into, at, "\",\"event\":\"spawn\",\"template\":\""u8);
-        at = Put(into, at, tpl);
-        at = Put(into, at, "\",\"by\":\""u8);
-        at = Put(into, at, who);
-        at = Put(into, at, "\",\"field\":\""u8);
-        at = Put(into, at, what);
-        at = Put(into, at, "\",\"x\":"u8);
-        if (!PutRounded(into, ref at, position.X, 4)) return false;
+        Utf8Formatter.TryFormat(s.Frame, into[at..], out var n);
+        at = Put(into, at + n, middle);
+        if (!PutRounded(into, ref at, s.X, 4)) return false;
         at = Put(into, at, ",\"y\":"u8);
-        if (!PutRounded(into, ref at, position.Y, 4)) return false;
+        if (!PutRounded(into, ref at, s.Y, 4)) return false;
         at = Put(into, at, ",\"angle\":"u8);
         if (!PutRounded(into, ref at, angle, 3)) return false;
         at = Put(into, at, "}\n"u8);
@@ -199,16 +286,19 @@ public sealed class Trace : IDisposable
     }
 
     // A number too large for the digits (none in a game) goes the writer's way, and the whole line with it.
-    void SpawnByWriter(World world, string template, string by, string field, Vector3 position, float angle)
+    void SpawnByWriter(in QueuedSpawn s, float angle)
     {
-        var w = Begin(world, "spawn");
-        w.WriteString(TemplateName, Encoded(template));
-        w.WriteString(ByName, Encoded(by));
-        w.WriteString(FieldName, Encoded(field));
-        WriteRounded(w, X, position.X, 4);
-        WriteRounded(w, Y, position.Y, 4);
+        var w = BeginAt(s.T, s.Frame, s.Scene, "spawn");
+        w.WriteString(TemplateName, Encoded(s.Template));
+        w.WriteString(ByName, Encoded(s.By));
+        w.WriteString(FieldName, Encoded(s.Field));
+        WriteRounded(w, X, s.X, 4);
+        WriteRounded(w, Y, s.Y, 4);
         WriteRounded(w, Angle, angle, 3);
-        End();
+        writer.WriteEndObject();
+        writer.Flush();
+        pending.Write("\n"u8);
+        writer.Reset();
     }
 
     // Names and the few texts every line repeats (scenes, events, templates, who spawned
@@ -259,7 +349,7 @@ public sealed class Trace : IDisposable
 
     /// The text the writer prints for Math.Round(value, digits), into `into` (32 bytes at
     /// least); -1 for a number it prints its own way (huge ones, NaN, the infinities).
-    static int FormatRounded(Span<byte> into, double value, int digits)
+    public static int FormatRounded(Span<byte> into, double value, int digits)
     {
         // Math.Round(value, digits) is the nearest whole k to value * 10^digits, divided back;
         // the writer prints that double as k's digits, for numbers of this size.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Depths.Engine;
 using Depths.Game.Content;
@@ -44,25 +45,80 @@ public sealed class StateTracer
     public void WriteState()
     {
         var hero = world.Scenes.FindWithTag("Player");
-        var caption = Caption();
-        var w = trace.Begin(world, "state");
-        w.WriteNumber(LevelNum, SaveLoadController.levelNum);
-        w.WriteNumber(LevelCount, GameController.levelCount);
-        w.WriteNumber(LifeNum, SaveLoadController.lifeNum);
-        w.WriteNumber(Score, CoinController.score);
-        w.WriteNumber(Health, PlayerController.health);
-        w.WriteNumber(PSelect, PlayerSelect.pSelect);
-        var forSale = Roster.ForSale;
-        for (var i = 0; i < forSale.Count; i++) w.WriteBoolean(trace.Encoded(forSale[i].Unlock!.SaveKey), forSale[i].Unlock!.IsPaid());
-        w.WriteNumber(AdCount, AdPlay.adCount);
-        w.WriteString(CaptionName, trace.Encoded(caption));
+        var fields = Fields(Caption());
+        line.ResetWrittenCount();
+        line.Write(fields);
         if (hero != null)
         {
             var at = hero.Position;
-            Trace.WriteRounded(w, Trace.X, at.X, 4);
-            Trace.WriteRounded(w, Trace.Y, at.Y, 4);
+            PutRounded(",\"x\":"u8, Trace.X, at.X);
+            PutRounded(",\"y\":"u8, Trace.Y, at.Y);
         }
-        trace.End();
+        trace.Line(world, "state", line.WrittenSpan);
+    }
+
+    // A state line's text after its event, the hero's place left out.
+    readonly ArrayBufferWriter<byte> line = new(512);
+
+    void PutRounded(ReadOnlySpan<byte> name, JsonEncodedText escaped, double value)
+    {
+        Span<byte> digits = stackalloc byte[32];
+        var n = Trace.FormatRounded(digits, value, 4);
+        if (n >= 0)
+        {
+            line.Write(name);
+            line.Write(digits[..n]);
+        }
+        else line.Write(ByWriter(w => Trace.WriteRounded(w, escaped, value, 4)));
+    }
+
+    // The fields between the event and the hero's place change a few times a level, the
+    // line once a second: their text is kept from the last line while they stay the same.
+    readonly record struct Values(int LevelNum, int LevelCount, int LifeNum, int Score, int Health, int PSelect,
+        long Paid, int AdCount, string Caption);
+    Values last;
+    byte[] lastFields = [];
+
+    ReadOnlySpan<byte> Fields(string caption)
+    {
+        var forSale = Roster.ForSale;
+        long paid = 0;
+        for (var i = 0; i < forSale.Count; i++)
+            if (forSale[i].Unlock!.IsPaid()) paid |= 1L << i;
+        var now = new Values(SaveLoadController.levelNum, GameController.levelCount, SaveLoadController.lifeNum,
+            CoinController.score, PlayerController.health, PlayerSelect.pSelect, paid, AdPlay.adCount, caption);
+        if (now == last && lastFields.Length > 0) return lastFields;
+        last = now;
+        return lastFields = ByWriter(w =>
+        {
+            w.WriteNumber(LevelNum, now.LevelNum);
+            w.WriteNumber(LevelCount, now.LevelCount);
+            w.WriteNumber(LifeNum, now.LifeNum);
+            w.WriteNumber(Score, now.Score);
+            w.WriteNumber(Health, now.Health);
+            w.WriteNumber(PSelect, now.PSelect);
+            for (var i = 0; i < forSale.Count; i++) w.WriteBoolean(trace.Encoded(forSale[i].Unlock!.SaveKey), (now.Paid & (1L << i)) != 0);
+            w.WriteNumber(AdCount, now.AdCount);
+            w.WriteString(CaptionName, trace.Encoded(now.Caption));
+        });
+    }
+
+    // Fields as the JSON writer writes them inside a line: each after a comma.
+    static byte[] ByWriter(Action<Utf8JsonWriter> write)
+    {
+        var text = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(text, new JsonWriterOptions { SkipValidation = true }))
+        {
+            w.WriteStartObject();
+            write(w);
+            w.WriteEndObject();
+        }
+        var inner = text.WrittenSpan[1..^1];
+        if (inner.IsEmpty) return [];
+        var bytes = new byte[inner.Length + 1];
+        bytes[0] = (byte)',';
+        inner.CopyTo(bytes.AsSpan(1));
+        return bytes;
     }
 
     // The names of a state line, escaped once.
