@@ -19,7 +19,7 @@ public sealed class Trace : IDisposable
     // Real time only decides when lines reach the file, never what they say.
 #pragma warning disable RS0030
     readonly Stream stream;
-    readonly ArrayBufferWriter<byte> pending = new(1 << 15);
+    readonly TraceBuffer pending = new(1 << 15);
     readonly Utf8JsonWriter writer;
     // What gathers before it is written.
     const int WriteAt = 28 << 10;
@@ -229,7 +229,7 @@ public sealed class Trace : IDisposable
             if (m != null && ReferenceEquals(m.Scene, s.Scene) && ReferenceEquals(m.Template, s.Template)
                 && ReferenceEquals(m.By, s.By) && ReferenceEquals(m.Field, s.Field))
                 return m.Bytes;
-        var text = new ArrayBufferWriter<byte>(128);
+        var text = new TraceBuffer(128);
         text.Write(",\"scene\":\""u8);
         text.Write(Encoded(s.Scene).EncodedUtf8Bytes);
         text.Write("\",\"event\":\"spawn\",\"template\":\""u8);
@@ -310,18 +310,20 @@ public sealed class Trace : IDisposable
     static readonly JsonEncodedText TemplateName = JsonEncodedText.Encode("template");
     static readonly JsonEncodedText ByName = JsonEncodedText.Encode("by");
     static readonly JsonEncodedText FieldName = JsonEncodedText.Encode("field");
-    // By the string itself: these are names held by the game, the same string every time.
-    readonly Dictionary<object, JsonEncodedText> encoded = new(ReferenceEqualityComparer.Instance);
+    // By the string itself: these are names held by the game, the same string every time. The
+    // text is kept in a class of the game's so the table is the kind the runtime comes compiled for.
+    readonly Dictionary<object, Escaped> encoded = new(ReferenceEqualityComparer.Instance);
+    sealed record Escaped(JsonEncodedText Text);
     const int MostEncoded = 1024;
 
     /// A text the game holds (the same string each time: a name, a caption), escaped once.
     public JsonEncodedText Encoded(string text)
     {
-        if (encoded.TryGetValue(text, out var e)) return e;
+        if (encoded.TryGetValue(text, out var box)) return box.Text;
         // A run that names things anew each time (none does now) stays bounded.
         if (encoded.Count >= MostEncoded) encoded.Clear();
-        e = JsonEncodedText.Encode(text);
-        encoded[text] = e;
+        var e = JsonEncodedText.Encode(text);
+        encoded[text] = new Escaped(e);
         return e;
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using Depths.Engine;
 using Depths.Game.Content;
@@ -58,7 +57,7 @@ public sealed class StateTracer
     }
 
     // A state line's text after its event, the hero's place left out.
-    readonly ArrayBufferWriter<byte> line = new(512);
+    readonly TraceBuffer line = new(512);
 
     void PutRounded(ReadOnlySpan<byte> name, JsonEncodedText escaped, double value)
     {
@@ -106,7 +105,7 @@ public sealed class StateTracer
     // Fields as the JSON writer writes them inside a line: each after a comma.
     static byte[] ByWriter(Action<Utf8JsonWriter> write)
     {
-        var text = new ArrayBufferWriter<byte>(256);
+        var text = new TraceBuffer(256);
         using (var w = new Utf8JsonWriter(text, new JsonWriterOptions { SkipValidation = true }))
         {
             w.WriteStartObject();
