@@ -7,7 +7,9 @@ namespace Depths.Bench;
 /// hero pacing below the boss), traced and untraced, each beside its floor, the bare physics
 /// world playing the same bodies; and the firing depth1 level untraced as the game's own floor.
 /// Each is run once per round, all of them in turn, so a change in the machine's load falls on
-/// all alike; the figures are medians over the rounds.
+/// all alike; the figures are medians over the rounds. A scene's three runs take turns at going
+/// first, and each starts after a collection (a run built its world untimed), so none always inherits the one before's garbage
+/// or its caches.
 public static class GoalRun
 {
     sealed record Item(string Name, double GameSeconds, Func<double> Run);
@@ -17,6 +19,9 @@ public static class GoalRun
     {
         using (run)
         {
+            // The world was built untimed: its building's garbage goes before the clock starts.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var clock = Stopwatch.StartNew();
             frames();
             end();
@@ -59,9 +64,16 @@ public static class GoalRun
         // Warm-up: every item once, so the runtime has compiled the hot code before the rounds.
         foreach (var item in items) item.Run();
         var times = items.ToDictionary(i => i.Name, _ => new List<double>());
+        // Items come in threes, a scene's bare physics, traced and untraced runs.
         for (var r = 0; r < rounds; r++)
-            foreach (var item in items)
-                times[item.Name].Add(item.Run());
+            for (var scene = 0; scene < items.Count; scene += 3)
+                for (var i = 0; i < 3; i++)
+                {
+                    var item = items[scene + (r + i) % 3];
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    times[item.Name].Add(item.Run());
+                }
 
         static double Median(IEnumerable<double> xs)
         {

@@ -57,6 +57,9 @@ public static class TraceCostRun
     static (double wall, double cpu) Time(string scene, Kind kind, int frameCount)
     {
         using var run = Start(scene, kind, out var frames, out var end);
+        // Each starts with no garbage of the run before it, as a process of its own would.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var cpu = ProcessCpuMs();
         var clock = Stopwatch.StartNew();
         frames(frameCount);

@@ -13,7 +13,8 @@ namespace Depths.Engine;
 /// cost a busy machine more, waiting for that thread to be run, than the writes themselves.
 /// Spawn lines, the commonest, are kept as their values and put into text some hundreds at a
 /// time, before any other line and whenever lines go to the stream: the same bytes in the same
-/// order, for about half of what one line at a time cost between a fight's frames.
+/// order, made in a run with the code and the names they use at hand, not one between each of a
+/// fight's frames.
 public sealed class Trace : IDisposable
 {
     // Real time only decides when lines reach the file, never what they say.

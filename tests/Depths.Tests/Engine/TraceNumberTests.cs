@@ -89,4 +89,50 @@ public class TraceNumberTests
             t.Spawn(tw.World, template, by, "bullet", new System.Numerics.Vector3(x, y, 0), rotation);
         Assert.Equal(Encoding.UTF8.GetString(expected.ToArray()), Encoding.UTF8.GetString(actual.ToArray()));
     }
+
+    // Spawn lines wait as values and become text in batches: they must come out where they
+    // happened among the other lines, across batches and frames.
+    [Fact]
+    public void Spawn_lines_keep_their_place_among_the_other_lines()
+    {
+        var tw = new Depths.Testing.TestWorld(_ => { });
+        var rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.5f);
+        var angle = Math.Round((double)(MathF.Atan2(System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, rotation).Y,
+            System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, rotation).X) * 180f / MathF.PI), 3);
+        var expected = new MemoryStream();
+        var actual = new MemoryStream();
+        using (var byWriter = new Trace(expected))
+        using (var batched = new Trace(actual))
+        {
+            for (var i = 0; i < 700; i++)
+            {
+                var x = i * 0.37f;
+                var template = i % 3 == 0 ? "bulletHero" : "spark";
+                byWriter.Event(tw.World, "spawn", w =>
+                {
+                    w.WriteString("template", template);
+                    w.WriteString("by", "Gun");
+                    w.WriteString("field", "shot");
+                    w.WriteNumber("x", Math.Round((double)x, 4));
+                    w.WriteNumber("y", 0);
+                    w.WriteNumber("angle", angle);
+                });
+                batched.Spawn(tw.World, template, "Gun", "shot", new System.Numerics.Vector3(x, 0, 0), rotation);
+                if (i % 97 == 0)
+                {
+                    byWriter.Event(tw.World, "coin", w => w.WriteNumber("n", i));
+                    batched.Event(tw.World, "coin", w => w.WriteNumber("n", i));
+                }
+                if (i % 5 == 0)
+                {
+                    tw.Frames(1);
+                    byWriter.EndFrame();
+                    batched.EndFrame();
+                }
+            }
+        }
+        var lines = Encoding.UTF8.GetString(actual.ToArray()).Split('\n');
+        Assert.Equal(700 + 8 + 1, lines.Length);
+        Assert.Equal(Encoding.UTF8.GetString(expected.ToArray()), Encoding.UTF8.GetString(actual.ToArray()));
+    }
 }
