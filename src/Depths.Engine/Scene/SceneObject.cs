@@ -162,33 +162,53 @@ public sealed class SceneObject
         get
         {
             if (turnPending) ApplyTurn();
+            if (spins > 0) ApplySpins();
             return localRotation;
         }
         set
         {
             turnPending = false;
+            spins = 0;
             localRotation = Quaternion.Normalize(value);
             Changed();
         }
     }
 
+    // Where this point stood when its top-level parent was last as it is now: a monster's
+    // throwing hand is read every frame while the monster stands still.
+    SceneObject? placedOn;
+    int placedVersion;
+    Vector3 placedLocal, placedAt;
+
     public Vector3 Position
     {
         get
         {
-            if (Parent == null) return localPosition;
+            var parent = Parent;
+            if (parent == null) return localPosition;
             // Poses and looks sit on their parent's spot: no turn to apply.
-            if (localPosition == Vector3.Zero) return Parent.Position;
-            return Parent.TransformPoint(localPosition);
+            if (localPosition == Vector3.Zero) return parent.Position;
+            if (parent.Parent != null) return parent.TransformPoint(localPosition);
+            if (ReferenceEquals(placedOn, parent) && placedVersion == parent.Version && SameBits(placedLocal, localPosition))
+                return placedAt;
+            var at = parent.TransformPoint(localPosition);
+            (placedOn, placedVersion, placedLocal, placedAt) = (parent, parent.Version, localPosition, at);
+            return at;
         }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Quaternion Rotation
     {
         get
         {
             if (turnPending) ApplyTurn();
+            if (spins > 0) ApplySpins();
             return Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -218,6 +238,7 @@ public sealed class SceneObject
         turnSquared = squared;
         turnParent = Parent == null ? Quaternion.Identity : Parent.Rotation;
         turnPending = true;
+        spins = 0;
         Changed();
     }
 
@@ -249,7 +270,34 @@ public sealed class SceneObject
     public void RotateSelf(float x, float y, float z) => RotateSelf(Euler(x, y, z));
 
     /// Turns the object about its own axes by a turn worked out beforehand.
-    public void RotateSelf(Quaternion turn) => LocalRotation = LocalRotation * turn;
+    public void RotateSelf(Quaternion turn)
+    {
+        if (turnPending) ApplyTurn();
+        // A spinning coin or shell turns by the same turn every frame, and its turn is read
+        // only when it is drawn: the turns wait for the first read, then come one by one as
+        // they would have.
+        if (spins > 0 && !SameBits(spinTurn, turn)) ApplySpins();
+        spinTurn = turn;
+        spins++;
+        Changed();
+    }
+
+    // Turns by `spinTurn` asked for and not yet applied.
+    int spins;
+    Quaternion spinTurn;
+
+    void ApplySpins()
+    {
+        var q = localRotation;
+        for (; spins > 0; spins--) q = Quaternion.Normalize(q * spinTurn);
+        localRotation = q;
+    }
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

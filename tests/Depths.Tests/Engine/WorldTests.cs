@@ -476,4 +476,96 @@ public class WorldTests
             Assert.Equal(want.Y, b.Up.Y, 5);
         }
     }
+    static int[] Bits(Quaternion q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y),
+        BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
+
+    static int[] Bits(Vector3 v) => [BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)];
+
+    /// Two spinning coins with a sparkle on each: one coin is read after every turn, the other
+    /// only at the end, and both must end the same to the bit.
+    [Theory]
+    [InlineData("spins on")]
+    [InlineData("another turn in between")]
+    [InlineData("the sparkle is read in between")]
+    [InlineData("set outright")]
+    [InlineData("aimed")]
+    [InlineData("turned by the world")]
+    public void A_spin_read_late_is_the_one_turned_frame_by_frame(string then)
+    {
+        SceneObject? a = null, b = null;
+        _ = new TestWorld(w =>
+        {
+            foreach (var i in new[] { 0, 1 })
+            {
+                var coin = w.Create("coin");
+                coin.SetLocalEulerAngles(0, 0, 10);
+                w.Create("sparkle", coin).LocalPosition = new Vector3(0.4f, -0.2f, 0);
+                if (i == 0) a = coin; else b = coin;
+            }
+        });
+        var turn = SceneObject.Euler(0, 0, 3.7f);
+        var other = SceneObject.Euler(0, 0, -11f);
+        foreach (var coin in new[] { a!, b! })
+        {
+            void Spin(Quaternion q, int times)
+            {
+                for (var k = 0; k < times; k++)
+                {
+                    coin.RotateSelf(q);
+                    if (coin == a) _ = coin.LocalRotation;
+                }
+            }
+            Spin(turn, 40);
+            switch (then)
+            {
+                case "another turn in between": Spin(other, 3); break;
+                case "the sparkle is read in between": _ = coin.Children[0].Position; break;
+                case "set outright": coin.LocalRotation = Quaternion.CreateFromYawPitchRoll(0, 0, 0.3f); break;
+                case "aimed": coin.SetPlanarUp(-1, 2); break;
+                case "turned by the world": coin.Rotation *= other; break;
+            }
+            Spin(turn, 25);
+        }
+        Assert.Equal(Bits(a!.LocalRotation), Bits(b!.LocalRotation));
+        Assert.Equal(Bits(a.Rotation), Bits(b.Rotation));
+        Assert.Equal(Bits(a.Children[0].Position), Bits(b.Children[0].Position));
+    }
+
+    /// A hand on a body is read, then something changes, and it is read again: it is where
+    /// its body puts it now, to the bit.
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the body moves")]
+    [InlineData("the body spins")]
+    [InlineData("the body is aimed")]
+    [InlineData("the hand moves")]
+    [InlineData("the hand goes to another body")]
+    [InlineData("the body goes under another")]
+    public void A_hand_read_again_is_where_its_body_puts_it_now(string change)
+    {
+        SceneObject? body = null, hand = null, spare = null;
+        _ = new TestWorld(w =>
+        {
+            body = w.Create("body");
+            body.Position = new Vector3(2, 3, 0);
+            body.SetLocalEulerAngles(0, 0, 25);
+            hand = w.Create("hand", body);
+            hand.LocalPosition = new Vector3(0.5f, 0, 0);
+            spare = w.Create("spare");
+            spare.Position = new Vector3(-4, 1, 0);
+            spare.SetLocalEulerAngles(0, 0, -70);
+        });
+        _ = hand!.Position;
+        switch (change)
+        {
+            case "the body moves": body!.Position += new Vector3(0.25f, -1, 0); break;
+            case "the body spins": body!.RotateSelf(SceneObject.Euler(0, 0, 5)); break;
+            case "the body is aimed": body!.SetPlanarUp(1, 1); break;
+            case "the hand moves": hand.LocalPosition = new Vector3(0.5f, 0.1f, 0); break;
+            case "the hand goes to another body": hand.AttachTo(spare); break;
+            case "the body goes under another": body!.AttachTo(spare); break;
+        }
+        var parent = hand.Parent!;
+        Assert.Equal(Bits(parent.Position + Vector3.Transform(hand.LocalPosition, parent.Rotation)), Bits(hand.Position));
+    }
 }
