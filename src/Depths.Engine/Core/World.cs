@@ -94,21 +94,28 @@ public sealed class World
     public void FinishBuild()
     {
         if (building.Count == 0) return;
-        var batch = building.ToArray();
+        // A start may spawn, which finishes its own build inside this one: each build walks
+        // a list of its own, kept for the next.
+        var batch = batches.Count > 0 ? batches.Pop() : new List<SceneObject>();
+        batch.AddRange(building);
         building.Clear();
         foreach (var o in batch)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Body) c.Attached();
         foreach (var o in batch)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is not Body) c.Attached();
         foreach (var o in batch)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Behaviour b) b.Created();
         foreach (var o in batch)
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is Behaviour b) EnsureStarted(b);
+        batch.Clear();
+        batches.Push(batch);
     }
+
+    readonly Stack<List<SceneObject>> batches = new();
 
     static bool OverridesTick(Type type)
     {
@@ -236,9 +243,8 @@ public sealed class World
     internal void DeliverTrigger(TriggerKind kind, Collider self, Collider other)
     {
         var o = self.Object;
-        // Indexed, not foreach: the list is seen through an interface, and its enumerator
-        // would be boxed for every contact of every step.
-        var components = o.Components;
+        // Indexed over the list itself: nothing to make for every contact of every step.
+        var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b) continue;
@@ -295,7 +301,7 @@ public sealed class World
         for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
         obj.IsRemoved = true;
         obj.RemovalPending = true;
-        foreach (var c in obj.Components) c.Detached();
+        foreach (var c in obj.ComponentList) c.Detached();
         foreach (var s in sequences)
             if (s.Owner.Object == obj) s.Stop();
         anyRemoved = true;
@@ -304,13 +310,28 @@ public sealed class World
     void Compact()
     {
         anyRemoved = false;
-        objects.RemoveAll(static o => o.IsRemoved);
-        behaviours.RemoveAll(static b => b.Object.IsRemoved);
-        tickers.RemoveAll(static b => b.Object.IsRemoved);
-        unstarted.RemoveAll(static b => b.Object.IsRemoved);
-        buttons.RemoveAll(static b => b.Object.IsRemoved);
-        music.RemoveAll(static m => m.Object.IsRemoved);
+        // Most frames that remove anything remove a shot or an effect out of hundreds: the
+        // lists are closed up in place, without a call per entry.
+        var objs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects);
+        var kept = 0;
+        for (var i = 0; i < objs.Length; i++)
+            if (!objs[i].IsRemoved) objs[kept++] = objs[i];
+        objects.RemoveRange(kept, objs.Length - kept);
+        DropRemoved(behaviours);
+        DropRemoved(tickers);
+        DropRemoved(unstarted);
+        DropRemoved(buttons);
+        DropRemoved(music);
         sequences.RemoveAll(static s => s.Done);
+    }
+
+    static void DropRemoved<T>(List<T> list) where T : Component
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+            if (!span[i].Object.IsRemoved) span[kept++] = span[i];
+        list.RemoveRange(kept, span.Length - kept);
     }
 
     // --- scenes ----------------------------------------------------------

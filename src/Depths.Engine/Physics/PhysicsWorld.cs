@@ -243,9 +243,8 @@ public sealed partial class PhysicsWorld
     internal void ActivityChanged(SceneObject obj)
     {
         if (obj.physics is { } own) ActivityStale(own);
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { carrier: { } carrier }) ActivityStale(carrier);
+        foreach (var c in obj.ComponentList)
+            if (c is Collider { carrier: { } carrier }) ActivityStale(carrier);
     }
 
     void ActivityStale(PhysicsBody pb)

@@ -24,6 +24,8 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    /// The list itself, for the engine's own walks.
+    internal List<Component> ComponentList => components;
     public bool IsRemoved
     {
         get => isRemoved;
