@@ -25,6 +25,11 @@ public sealed class World
     readonly ISceneSource source;
     readonly int stepsPerSecond;
     bool anyRemoved;
+    // The earliest object and component removed since the lists were last closed up: the
+    // lists stand in creation order, so nothing before them needs a look.
+    int firstRemovedOrder = int.MaxValue;
+    long firstRemovedSerial = long.MaxValue;
+    long nextSerial;
     int nextOrder;
 
     public World(ISceneSource source, int seed = 1, int stepsPerSecond = 60)
@@ -79,6 +84,9 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
+        c.Serial = nextSerial++;
+        // One added to an object already gone leaves with the next closing up, as the rest did.
+        if (c.Object.IsRemoved) firstRemovedSerial = Math.Min(firstRemovedSerial, c.Serial);
         if (c is Behaviour b)
         {
             behaviours.Add(b);
@@ -301,7 +309,12 @@ public sealed class World
         for (var i = obj.Children.Count - 1; i >= 0; i--) Destroy(obj.Children[i]);
         obj.IsRemoved = true;
         obj.RemovalPending = true;
-        foreach (var c in obj.ComponentList) c.Detached();
+        firstRemovedOrder = Math.Min(firstRemovedOrder, obj.Order);
+        foreach (var c in obj.ComponentList)
+        {
+            firstRemovedSerial = Math.Min(firstRemovedSerial, c.Serial);
+            c.Detached();
+        }
         foreach (var s in sequences)
             if (s.Owner.Object == obj) s.Stop();
         anyRemoved = true;
@@ -310,26 +323,43 @@ public sealed class World
     void Compact()
     {
         anyRemoved = false;
-        // Most frames that remove anything remove a shot or an effect out of hundreds: the
-        // lists are closed up in place, without a call per entry.
+        // Most frames that remove anything remove a shot or an effect out of hundreds, and
+        // the level's own objects stand before them: the lists are closed up in place from
+        // the first one removed, without a call per entry.
         var objs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects);
-        var kept = 0;
-        for (var i = 0; i < objs.Length; i++)
+        int lo = 0, hi = objs.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (objs[mid].Order < firstRemovedOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        var kept = lo;
+        for (var i = lo; i < objs.Length; i++)
             if (!objs[i].IsRemoved) objs[kept++] = objs[i];
         objects.RemoveRange(kept, objs.Length - kept);
-        DropRemoved(behaviours);
-        DropRemoved(tickers);
-        DropRemoved(unstarted);
-        DropRemoved(buttons);
-        DropRemoved(music);
+        DropRemoved(behaviours, firstRemovedSerial);
+        DropRemoved(tickers, firstRemovedSerial);
+        DropRemoved(unstarted, firstRemovedSerial);
+        DropRemoved(buttons, firstRemovedSerial);
+        DropRemoved(music, firstRemovedSerial);
         sequences.RemoveAll(static s => s.Done);
+        firstRemovedOrder = int.MaxValue;
+        firstRemovedSerial = long.MaxValue;
     }
 
-    static void DropRemoved<T>(List<T> list) where T : Component
+    static void DropRemoved<T>(List<T> list, long from) where T : Component
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        var kept = 0;
-        for (var i = 0; i < span.Length; i++)
+        int lo = 0, hi = span.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (span[mid].Serial < from) lo = mid + 1;
+            else hi = mid;
+        }
+        var kept = lo;
+        for (var i = lo; i < span.Length; i++)
             if (!span[i].Object.IsRemoved) span[kept++] = span[i];
         list.RemoveRange(kept, span.Length - kept);
     }

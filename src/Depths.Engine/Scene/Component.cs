@@ -6,6 +6,9 @@ public abstract class Component
     public SceneObject Object { get; internal set; } = null!;
     public World World => Object.World;
 
+    /// The order components joined the world in: the world's lists of them stand in it.
+    internal long Serial;
+
     /// Called once when the component's object joins the world (after the whole tree exists).
     internal virtual void Attached() { }
 
