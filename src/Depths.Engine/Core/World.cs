@@ -213,7 +213,7 @@ public sealed class World
             }
             if (s.IsDue(Clock)) s.Advance(Clock);
         }
-        sequences.RemoveAll(static s => s.Done);
+        DropDone();
 
         // What game code moved this frame stops at the walls before anything is drawn.
         Physics.Settle();
@@ -343,9 +343,19 @@ public sealed class World
         DropRemoved(unstarted, firstRemovedSerial);
         DropRemoved(buttons, firstRemovedSerial);
         DropRemoved(music, firstRemovedSerial);
-        sequences.RemoveAll(static s => s.Done);
+        DropDone();
         firstRemovedOrder = int.MaxValue;
         firstRemovedSerial = long.MaxValue;
+    }
+
+    /// The ended sequences out, in place: the list is walked every frame.
+    void DropDone()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sequences);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+            if (!span[i].Done) span[kept++] = span[i];
+        if (kept < span.Length) sequences.RemoveRange(kept, span.Length - kept);
     }
 
     static void DropRemoved<T>(List<T> list, long from) where T : Component
