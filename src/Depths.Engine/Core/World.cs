@@ -25,6 +25,9 @@ public sealed class World
     readonly ISceneSource source;
     readonly int stepsPerSecond;
     bool anyRemoved;
+    // Counts every change that can put an object in or out of play (a flag, a parent, a
+    // removal): a ticker or sequence seen in play at the same count still is.
+    internal int activityChanges;
     // The earliest object and component removed since the lists were last closed up: the
     // lists stand in creation order, so nothing before them needs a look.
     int firstRemovedOrder = int.MaxValue;
@@ -146,6 +149,15 @@ public sealed class World
         unstarted.RemoveAll(static b => b.started);
     }
 
+    bool InPlay(Behaviour b)
+    {
+        if (b.seenAt == activityChanges) return b.inPlay;
+        var o = b.Object;
+        b.inPlay = !o.RemovalPending && o.ActiveInHierarchy;
+        b.seenAt = activityChanges;
+        return b.inPlay;
+    }
+
     void EnsureStarted(Behaviour b)
     {
         if (b.started || b.Object.RemovalPending || !b.Object.ActiveInHierarchy) return;
@@ -189,13 +201,12 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var b = tickers[i];
-            var o = b.Object;
-            if (o.RemovalPending || !o.ActiveInHierarchy) continue;
+            if (!InPlay(b)) continue;
             if (!b.started)
             {
                 b.started = true;
                 b.Start();
-                if (o.RemovalPending || !o.ActiveInHierarchy) continue;
+                if (!InPlay(b)) continue;
             }
             b.Tick();
         }
@@ -205,11 +216,15 @@ public sealed class World
         {
             var s = sequences[i];
             if (s.Done) continue;
-            var o = s.Owner.Object;
-            if (o.IsRemoved || !o.ActiveInHierarchy)
+            if (s.seenAt != activityChanges)
             {
-                s.Stop();
-                continue;
+                var o = s.Owner.Object;
+                if (o.IsRemoved || !o.ActiveInHierarchy)
+                {
+                    s.Stop();
+                    continue;
+                }
+                s.seenAt = activityChanges;
             }
             if (s.IsDue(Clock)) s.Advance(Clock);
         }

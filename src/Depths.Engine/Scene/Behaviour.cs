@@ -9,6 +9,10 @@ namespace Depths.Engine;
 public abstract class Behaviour : Component
 {
     internal bool started;
+    // Whether its object was in play (active, not being removed) at the world's count of
+    // activity changes `seenAt`: with no change since, it still is as it was.
+    internal int seenAt = -1;
+    internal bool inPlay;
 
     public virtual void Created() { }
     public virtual void Start() { }

@@ -34,6 +34,7 @@ public sealed class SceneObject
             isRemoved = value;
             // Only the object's own answer reads its removal: its children are removed one by one.
             activeKnown = false;
+            World.activityChanges++;
             World.Physics.ActivityChanged(this);
         }
     }
@@ -51,6 +52,7 @@ public sealed class SceneObject
                 if (physics.Parked) World.Physics.Unpark(physics);
                 World.Physics.Touched(physics);
             }
+            World.activityChanges++;
             World.Physics.ActivityChanged(this);
         }
     }
@@ -105,6 +107,7 @@ public sealed class SceneObject
     void ForgetActive()
     {
         activeKnown = false;
+        World.activityChanges++;
         // What physics carries here is looked at again: its body's or its shapes' activity.
         World.Physics.ActivityChanged(this);
         for (var i = 0; i < children.Count; i++) children[i].ForgetActive();
@@ -356,6 +359,8 @@ public sealed class SceneObject
 
     public T Add<T>(T component) where T : Component
     {
+        // One moved from another object is in play as this one is.
+        if (component.Object != null) World.activityChanges++;
         component.Object = this;
         components.Add(component);
         World.ComponentAdded(component);

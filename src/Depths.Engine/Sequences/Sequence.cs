@@ -18,6 +18,8 @@ public sealed class Sequence
     }
 
     public Behaviour Owner { get; }
+    // The world's count of activity changes when its owner was last seen in play.
+    internal int seenAt = -1;
     public bool Done { get; private set; }
 
     internal void Stop() => Done = true;

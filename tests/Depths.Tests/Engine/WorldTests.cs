@@ -568,4 +568,56 @@ public class WorldTests
         var parent = hand.Parent!;
         Assert.Equal(Bits(parent.Position + Vector3.Transform(hand.LocalPosition, parent.Rotation)), Bits(hand.Position));
     }
+    /// Switches something off or away in its tick, which comes before the ticks and waits of
+    /// what it switches: those stop in the same frame.
+    sealed class Switcher : Behaviour
+    {
+        public Action? act;
+        public override void Tick()
+        {
+            act?.Invoke();
+            act = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("its parent goes off")]
+    [InlineData("it goes under a parent that is off")]
+    [InlineData("it is being removed")]
+    [InlineData("its parent goes off and on again")]
+    public void A_tick_or_wait_stops_in_the_frame_its_object_goes_out_of_play(string how)
+    {
+        Switcher? first = null;
+        Counter? ticker = null;
+        Script? waiter = null;
+        SceneObject? parent = null, off = null;
+        var tw = new TestWorld(w =>
+        {
+            first = w.Create("first").Add(new Switcher());
+            parent = w.Create("parent");
+            off = w.Create("off");
+            off.SetActive(false);
+            var child = w.Create("child", parent);
+            ticker = child.Add(new Counter());
+            waiter = child.Add(new Script { routine = x => Steps(x, 0.5f) });
+        });
+        tw.Frames(3);
+        var child = ticker!.Object;
+        first!.act = how switch
+        {
+            "its parent goes off" => () => parent!.SetActive(false),
+            "it goes under a parent that is off" => () => child.AttachTo(off),
+            "it is being removed" => () => child.Remove(),
+            _ => () =>
+            {
+                parent!.SetActive(false);
+                parent.SetActive(true);
+            },
+        };
+        var before = ticker.ticks;
+        tw.Seconds(1);
+        // Off and on within one tick: the ticks go on, but the wait was ended by the switch.
+        Assert.Equal(how == "its parent goes off and on again" ? before + 60 : before, ticker.ticks);
+        Assert.Single(waiter!.frames);
+    }
 }
