@@ -26,7 +26,7 @@ namespace Depths.Engine;
 /// | `ActivityStale` | the body's or its shapes' activity may have changed since the last look (a flag, parent or removal on its object or above a shape, a shape added or taken off) | the object, for its tree; the step clears it |
 /// | `Parked` | out of the world's bodies (a shot) or the lane's list (a bullet): out of play on a top-level object, and no body that walls stop | the step or the lane parks it; a change of its object brings it back |
 /// | `Moved` | a slider whose object is untouched since it was settled, and whose activity is unchanged, needs no settling | the object sets it, and a change of activity; the settle clears it |
-/// | `ToSync` | in the world's bodies to sync: its object or activity changed since the last sync, or it needs a look every step (under another object, or a still body not yet looked at) | those changes, a new shape; the sync |
+/// | `ToSync` | in the world's bodies to sync: its object or activity changed since the last sync, or it needs a look every step (under another object, or a still body whose look waits while it is being removed) | those changes, a new shape; the sync |
 /// | `ToSettle` | in the world's sliders to settle: `Moved` or `PartsDirty` | those that set them; the settle |
 internal sealed class PhysicsBody
 {
