@@ -21,6 +21,9 @@ public sealed class TrailMarker : Behaviour
     // A jump longer than this is a teleport (the level's start point), not a walk.
     const float JumpLimit = 1f;
     readonly Vector2[] trail = new Vector2[Capacity];
+    // Each point's distance to the one before it, worked out once when the point is laid:
+    // the marker walks back over them every frame the hero moves.
+    readonly float[] lengths = new float[Capacity];
     int count;
     int newest = -1;
 
@@ -40,6 +43,7 @@ public sealed class TrailMarker : Behaviour
         if (moved < SampleSpacing) return;
         newest = (newest + 1) % Capacity;
         trail[newest] = at;
+        lengths[newest] = Vector2.Distance(at, trail[(newest - 1 + Capacity) % Capacity]);
         if (count < Capacity) count++;
         Place();
     }
@@ -52,6 +56,7 @@ public sealed class TrailMarker : Behaviour
         newest = 1;
         trail[0] = at + startOffset;
         trail[1] = at;
+        lengths[1] = Vector2.Distance(trail[1], trail[0]);
         Place();
     }
 
@@ -63,7 +68,7 @@ public sealed class TrailMarker : Behaviour
         for (var n = 1; n < count; n++)
         {
             var prev = (i - 1 + Capacity) % Capacity;
-            var segment = Vector2.Distance(trail[i], trail[prev]);
+            var segment = lengths[i];
             if (segment >= left)
             {
                 var p = Vector2.Lerp(trail[i], trail[prev], segment <= 0 ? 0 : left / segment);
