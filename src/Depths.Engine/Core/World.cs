@@ -28,6 +28,8 @@ public sealed class World
     // Counts every change that can put an object in or out of play (a flag, a parent, a
     // removal): a ticker or sequence seen in play at the same count still is.
     internal int activityChanges;
+    // A sequence ended since the ended ones were last taken out.
+    internal bool sequenceEnded;
     // The earliest object and component removed since the lists were last closed up: the
     // lists stand in creation order, so nothing before them needs a look.
     int firstRemovedOrder = int.MaxValue;
@@ -366,6 +368,8 @@ public sealed class World
     /// The ended sequences out, in place: the list is walked every frame.
     void DropDone()
     {
+        if (!sequenceEnded) return;
+        sequenceEnded = false;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sequences);
         var kept = 0;
         for (var i = 0; i < span.Length; i++)

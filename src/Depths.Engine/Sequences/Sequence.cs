@@ -20,7 +20,17 @@ public sealed class Sequence
     public Behaviour Owner { get; }
     // The world's count of activity changes when its owner was last seen in play.
     internal int seenAt = -1;
-    public bool Done { get; private set; }
+    public bool Done
+    {
+        get => done;
+        private set
+        {
+            done = value;
+            // The world takes ended sequences out only after a frame in which one ended.
+            if (value) Owner.World.sequenceEnded = true;
+        }
+    }
+    bool done;
 
     internal void Stop() => Done = true;
 
