@@ -6,10 +6,10 @@ using System.Text.Json;
 namespace Depths.Engine;
 
 /// JSON Lines of what happened in a run: every line has t, frame, scene and event.
-/// Lines gather in memory and go to the stream in one write when some kilobytes have gathered,
-/// at most a few hundredths of a second of real time after they were written, and at Flush: a
-/// headless run does thousands of frames a second, and a write for each cost more than the
-/// whole trace. The writes stay on the game's thread: handed to a thread of their own they
+/// Lines gather in memory and go to the stream in one write when some hundred kilobytes have
+/// gathered, at most a few hundredths of a second of real time after they were written, and at
+/// Flush: a headless run does thousands of frames a second, and a write for each cost more
+/// than the whole trace. The writes stay on the game's thread: handed to a thread of their own they
 /// cost a busy machine more, waiting for that thread to be run, than the writes themselves.
 /// Spawn lines, the commonest, are kept as their values and put into text some hundreds at a
 /// time, before any other line and whenever lines go to the stream: the same bytes in the same
@@ -20,10 +20,12 @@ public sealed class Trace : IDisposable
     // Real time only decides when lines reach the file, never what they say.
 #pragma warning disable RS0030
     readonly Stream stream;
-    readonly TraceBuffer pending = new(1 << 15);
+    readonly TraceBuffer pending = new(1 << 18);
     readonly Utf8JsonWriter writer;
-    // What gathers before it is written.
-    const int WriteAt = 28 << 10;
+    // What gathers before it is written: each write to a file costs the file system its own
+    // bookkeeping, which in a fight weighed as much as the bytes (28 KB writes cost a boss3 run
+    // some 1.5 % more than 192 KB ones).
+    const int WriteAt = 192 << 10;
     // How often, in real time, what was traced reaches the file while a run goes on, in
     // milliseconds: the coarse clock, a few milliseconds fine, is read for a fraction of the cost.
     const long FlushEvery = 50;
