@@ -140,12 +140,17 @@ public sealed class Trace : IDisposable
 
     public void End()
     {
+        CloseLine();
+        lines++;
+    }
+
+    void CloseLine()
+    {
         writer.WriteEndObject();
         writer.Flush();
         pending.Write("\n"u8);
         // Each line is a value of its own: without the reset the next would follow a comma.
         writer.Reset();
-        lines++;
     }
 
     /// A line whose own fields the caller has as text already, each after a comma, as the
@@ -298,10 +303,8 @@ public sealed class Trace : IDisposable
         WriteRounded(w, X, s.X, 4);
         WriteRounded(w, Y, s.Y, 4);
         WriteRounded(w, Angle, angle, 3);
-        writer.WriteEndObject();
-        writer.Flush();
-        pending.Write("\n"u8);
-        writer.Reset();
+        // Counted when it was queued.
+        CloseLine();
     }
 
     // Names and the few texts every line repeats (scenes, events, templates, who spawned
