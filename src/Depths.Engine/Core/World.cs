@@ -344,15 +344,9 @@ public sealed class World
         // the level's own objects stand before them: the lists are closed up in place from
         // the first one removed, without a call per entry.
         var objs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(objects);
-        int lo = 0, hi = objs.Length;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (objs[mid].Order < firstRemovedOrder) lo = mid + 1;
-            else hi = mid;
-        }
-        var kept = lo;
-        for (var i = lo; i < objs.Length; i++)
+        var from = FirstFrom(objs, static o => o.Order, firstRemovedOrder);
+        var kept = from;
+        for (var i = from; i < objs.Length; i++)
             if (!objs[i].IsRemoved) objs[kept++] = objs[i];
         objects.RemoveRange(kept, objs.Length - kept);
         DropRemoved(behaviours, firstRemovedSerial);
@@ -380,17 +374,24 @@ public sealed class World
     static void DropRemoved<T>(List<T> list, long from) where T : Component
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var first = FirstFrom(span, static c => c.Serial, from);
+        var kept = first;
+        for (var i = first; i < span.Length; i++)
+            if (!span[i].Object.IsRemoved) span[kept++] = span[i];
+        list.RemoveRange(kept, span.Length - kept);
+    }
+
+    // The first entry whose key is `from` or more, in a list that stands in the keys' order.
+    static int FirstFrom<T>(ReadOnlySpan<T> span, Func<T, long> key, long from)
+    {
         int lo = 0, hi = span.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (span[mid].Serial < from) lo = mid + 1;
+            if (key(span[mid]) < from) lo = mid + 1;
             else hi = mid;
         }
-        var kept = lo;
-        for (var i = lo; i < span.Length; i++)
-            if (!span[i].Object.IsRemoved) span[kept++] = span[i];
-        list.RemoveRange(kept, span.Length - kept);
+        return lo;
     }
 
     // --- scenes ----------------------------------------------------------
